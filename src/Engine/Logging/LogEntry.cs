@@ -1,0 +1,3 @@
+namespace Engine.Logging;
+
+public readonly record struct LogEntry(LogLevel Level, string Message, string? ContextName);
