@@ -1,0 +1,70 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// <summary>
+/// Base of everything the world owns. A destroyed object compares equal to null, so game code can keep
+/// writing <c>if (target == null)</c> after the target was destroyed.
+/// </summary>
+public abstract class EngineObject
+{
+    private string m_name;
+
+    protected EngineObject(string name)
+    {
+        m_name = name;
+    }
+
+    public virtual string name
+    {
+        get => m_name;
+        set => m_name = value ?? string.Empty;
+    }
+
+    internal bool IsDestroyed { get; set; }
+
+    public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        bool aAlive = IsAlive(a);
+        bool bAlive = IsAlive(b);
+        if (!aAlive || !bAlive)
+            return aAlive == bAlive;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    public static implicit operator bool(EngineObject? obj) => IsAlive(obj);
+
+    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && IsDestroyed;
+
+    public override int GetHashCode() => RuntimeHelpers.GetHashCode(this);
+
+    public override string ToString() => name;
+
+    /// <summary>Destroys at the end of this frame, after LateUpdate.</summary>
+    public static void Destroy(EngineObject? obj) => World.Current.DestroyDeferred(obj, 0f);
+
+    /// <summary>Destroys once <paramref name="delay"/> seconds of scaled time have passed.</summary>
+    public static void Destroy(EngineObject? obj, float delay) => World.Current.DestroyDeferred(obj, delay);
+
+    public static void DestroyImmediate(EngineObject? obj) => World.Current.DestroyNow(obj);
+
+    public static void DontDestroyOnLoad(EngineObject? obj) => World.Current.KeepAcrossLoads(obj);
+
+    public static GameObject Instantiate(Prefab template) =>
+        World.Current.Instantiate(template, null, false, null);
+
+    public static GameObject Instantiate(Prefab template, Transform? parent, bool worldPositionStays = false) =>
+        World.Current.Instantiate(template, parent, worldPositionStays, null);
+
+    public static GameObject Instantiate(Prefab template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        World.Current.Instantiate(template, parent, true, (position, rotation));
+
+    public static T? FindObjectOfType<T>() where T : Component => World.Current.FindObjectOfType<T>();
+
+    public static void FindObjectsOfType<T>(List<T> results) where T : Component => World.Current.FindObjectsOfType(results);
+}

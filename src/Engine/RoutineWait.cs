@@ -1,0 +1,13 @@
+namespace Engine;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    ScaledSeconds,
+    RealSeconds,
+    FixedUpdate,
+    EndOfFrame,
+    Custom,
+    Routine,
+    Operation,
+}
