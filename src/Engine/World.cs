@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Mathematics;
 using Engine.SceneManagement;
 
 namespace Engine;
@@ -35,6 +36,7 @@ public sealed class World : IDisposable
         Scenes = new SceneDirector(this);
         Routines = new RoutineScheduler(this);
         Templates = new TemplateLibrary(this);
+        Random = new RandomGenerator(Options.Seed);
         s_current = this;
         Action[] resets;
         lock (s_staticResets)
@@ -63,6 +65,9 @@ public sealed class World : IDisposable
     public LayerNames Layers { get; } = new();
 
     public InputState Input { get; } = new();
+
+    /// <summary>The shared generator, seeded from the options so a run can be replayed.</summary>
+    public RandomGenerator Random { get; }
 
     public IWallClock WallClock => Options.WallClock;
 
