@@ -12,5 +12,5 @@ public static class Application
     public static string? persistentDataPath => World.Current.Options.DataDirectory;
 
     /// <summary>Asks the host to end the loop; the quit notification follows.</summary>
-    public static void Quit() => World.Current.QuitRequested = true;
+    public static void Quit() => World.Current.RequestQuit();
 }

@@ -28,6 +28,7 @@ public sealed class World : IDisposable
     private Scene? m_constructionScene;
     private bool m_listsNeedCompaction;
     private bool m_disposed;
+    private volatile bool m_quitRequested;
 
     public World(WorldOptions? options = null)
     {
@@ -75,8 +76,8 @@ public sealed class World : IDisposable
 
     public bool IsPaused { get; private set; }
 
-    /// <summary>Set when the game asks to quit; the host ends the loop.</summary>
-    public bool QuitRequested { get; internal set; }
+    /// <summary>Set when the game or a signal asks to quit; the host ends the loop.</summary>
+    public bool QuitRequested => m_quitRequested;
 
     public event Action? Quitting;
 
@@ -91,6 +92,9 @@ public sealed class World : IDisposable
     }
 
     public void MakeCurrent() => s_current = this;
+
+    /// <summary>Asks the host to end the loop; safe to call from a signal handler's thread.</summary>
+    public void RequestQuit() => m_quitRequested = true;
 
     /// <summary>Runs one frame of <paramref name="realDeltaTime"/> seconds.</summary>
     public void Step(float realDeltaTime)

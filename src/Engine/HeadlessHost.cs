@@ -1,0 +1,27 @@
+namespace Engine;
+
+/// <summary>Runs a world without a window, one fixed-length frame after another, as fast as it can.</summary>
+public sealed class HeadlessHost
+{
+    private readonly World m_world;
+    private readonly float m_frameTime;
+
+    public HeadlessHost(World world, float frameTime = 1f / 60f)
+    {
+        m_world = world;
+        m_frameTime = frameTime;
+    }
+
+    /// <summary>Runs until <paramref name="maxFrames"/> frames have passed or a quit is requested; returns the frames run.</summary>
+    public int Run(int maxFrames)
+    {
+        int frames = 0;
+        while (frames < maxFrames && !m_world.QuitRequested)
+        {
+            m_world.Step(m_frameTime);
+            frames++;
+        }
+        m_world.NotifyQuit();
+        return frames;
+    }
+}
