@@ -69,24 +69,41 @@ internal static class PreferenceFile
             if (!root.TryGetProperty(EntriesMember, out JsonElement list) || list.ValueKind != JsonValueKind.Object)
                 return "there is no entries object";
             foreach (JsonProperty property in list.EnumerateObject())
-            {
-                string key = property.Name;
-                if (TextValidation.IsWellFormed(key) && TryReadEntry(property.Value, out PreferenceEntry entry))
-                    entries[key] = entry;
-                else
-                    rejectedKeys.Add(key);
-            }
+                ReadEntry(property, entries, rejectedKeys);
             return null;
         }
         catch (JsonException exception)
         {
             return $"it is not valid JSON ({exception.Message})";
         }
-        catch (InvalidOperationException exception)
+    }
+
+    private static void ReadEntry(JsonProperty property, Dictionary<string, PreferenceEntry> entries, List<string> rejectedKeys)
+    {
+        string key;
+        try
         {
-            // Raised for text that is not valid UTF-8 once decoded.
-            return $"it holds unreadable text ({exception.Message})";
+            key = property.Name;
         }
+        catch (InvalidOperationException)
+        {
+            // Escaped text with no UTF-16 form, such as an unpaired surrogate.
+            rejectedKeys.Add("an unreadable name");
+            return;
+        }
+        try
+        {
+            if (TryReadEntry(property.Value, out PreferenceEntry entry))
+            {
+                entries[key] = entry;
+                return;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Text that is not valid UTF-8, or escapes with no UTF-16 form: the entry is lost, not the file.
+        }
+        rejectedKeys.Add(key);
     }
 
     private static bool TryReadEntry(JsonElement element, out PreferenceEntry entry)
@@ -110,10 +127,7 @@ internal static class PreferenceFile
                 entry = PreferenceEntry.FromFloat(real);
                 return true;
             case StringMember when value.ValueKind == JsonValueKind.String:
-                string text = value.GetString() ?? "";
-                if (!TextValidation.IsWellFormed(text))
-                    return false;
-                entry = PreferenceEntry.FromString(text);
+                entry = PreferenceEntry.FromString(value.GetString() ?? "");
                 return true;
             default:
                 return false;
