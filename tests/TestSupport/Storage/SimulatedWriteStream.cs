@@ -1,0 +1,48 @@
+namespace TestSupport.Storage;
+
+/// <summary>A file opened for writing on the simulated file system; every write counts as one operation.</summary>
+internal sealed class SimulatedWriteStream : Stream
+{
+    private readonly SimulatedFileSystem m_fileSystem;
+
+    public SimulatedWriteStream(SimulatedFileSystem fileSystem, SimulatedInode inode)
+    {
+        m_fileSystem = fileSystem;
+        Inode = inode;
+    }
+
+    public SimulatedInode Inode { get; }
+
+    public override bool CanRead => false;
+
+    public override bool CanSeek => false;
+
+    public override bool CanWrite => true;
+
+    public override long Length => Inode.Current.Count;
+
+    public override long Position
+    {
+        get => Inode.Current.Count;
+        set => throw new NotSupportedException();
+    }
+
+    public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+    public override void Write(ReadOnlySpan<byte> buffer)
+    {
+        m_fileSystem.Step();
+        Inode.Current.AddRange(buffer);
+    }
+
+    // Reaching the OS is all Flush promises; reaching the disk takes IFileAccess.FlushToDisk.
+    public override void Flush()
+    {
+    }
+
+    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+    public override void SetLength(long value) => throw new NotSupportedException();
+}
