@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Engine.Mathematics;
 using Engine.SceneManagement;
+using Engine.Storage;
 
 namespace Engine;
 
@@ -27,6 +28,7 @@ public sealed class World : IDisposable
     private int m_constructionDepth;
     private Scene? m_constructionScene;
     private bool m_listsNeedCompaction;
+    private readonly PreferenceStore? m_preferences;
     private bool m_disposed;
     private volatile bool m_quitRequested;
 
@@ -38,6 +40,11 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         Templates = new TemplateLibrary(this);
         Random = new RandomGenerator(Options.Seed);
+        if (Options.DataDirectory is not null)
+        {
+            m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock);
+            m_preferences.Load();
+        }
         s_current = this;
         Action[] resets;
         lock (s_staticResets)
@@ -71,6 +78,10 @@ public sealed class World : IDisposable
     public RandomGenerator Random { get; }
 
     public IWallClock WallClock => Options.WallClock;
+
+    /// <summary>The preference store in the data directory; written at pause, at quit and when asked.</summary>
+    public PreferenceStore Preferences =>
+        m_preferences ?? throw new InvalidOperationException("This world has no data directory, so it keeps no preferences.");
 
     public bool IsQuitting { get; private set; }
 
@@ -128,6 +139,9 @@ public sealed class World : IDisposable
             if (IsListening(behaviour))
                 Call(behaviour, paused ? FramePhase.Paused : FramePhase.Resumed);
         }
+        // Going to the background may be the last chance to write.
+        if (paused)
+            m_preferences?.Save();
     }
 
     /// <summary>The host reports that the application quits; runs once.</summary>
@@ -143,6 +157,7 @@ public sealed class World : IDisposable
                 Call(behaviour, FramePhase.Quit);
         }
         Quitting?.Invoke();
+        m_preferences?.Save();
     }
 
     public void Dispose()
@@ -150,6 +165,7 @@ public sealed class World : IDisposable
         if (m_disposed)
             return;
         m_disposed = true;
+        m_preferences?.Dispose();
         if (ReferenceEquals(s_current, this))
             s_current = null;
     }

@@ -1,3 +1,5 @@
+using Engine.Storage;
+
 namespace Engine;
 
 /// <summary>How a world is set up: where it stores data and how its randomness is seeded.</summary>
@@ -9,4 +11,7 @@ public sealed record WorldOptions
     public int Seed { get; init; } = 1;
 
     public IWallClock WallClock { get; init; } = new SystemWallClock();
+
+    /// <summary>How the preference store reaches the disk; tests put a fault-injecting one here.</summary>
+    public IFileAccess FileAccess { get; init; } = new DiskFileAccess();
 }

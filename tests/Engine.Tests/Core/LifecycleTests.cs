@@ -213,6 +213,27 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void PausingAndQuittingWriteThePreferencesToDisk()
+    {
+        Preferences.SetInt("level", 4);
+        m_test.World.NotifyPause(true);
+        Assert.Equal(4, ReadLevel(m_test.DataDirectory!));
+
+        Preferences.SetInt("level", 5);
+        m_test.World.NotifyPause(false);
+        Assert.Equal(4, ReadLevel(m_test.DataDirectory!));
+        m_test.World.NotifyQuit();
+        Assert.Equal(5, ReadLevel(m_test.DataDirectory!));
+    }
+
+    private static int ReadLevel(string directory)
+    {
+        using var store = new Engine.Storage.PreferenceStore(directory, new Engine.Storage.DiskFileAccess(), new Logging.Log(), new SystemWallClock());
+        store.Load();
+        return store.GetInt("level", -1);
+    }
+
+    [Fact]
     public void ClassLevelStateIsResetForEveryNewWorld()
     {
         StaticCounter.Value = 5;
