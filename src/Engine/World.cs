@@ -359,9 +359,9 @@ public sealed class World : IDisposable
 
     internal T? FindObjectOfType<T>() where T : Component
     {
-        for (int s = 0; s <= Scenes.LoadedCount; s++)
+        for (int s = 0; s < SearchedSceneCount; s++)
         {
-            Scene scene = s < Scenes.LoadedCount ? Scenes.LoadedAt(s) : Scenes.KeptScene;
+            Scene scene = SearchedScene(s);
             List<GameObject> roots = scene.Roots;
             for (int i = 0; i < roots.Count; i++)
             {
@@ -377,9 +377,9 @@ public sealed class World : IDisposable
     {
         results.Clear();
         var buffer = new List<T>();
-        for (int s = 0; s <= Scenes.LoadedCount; s++)
+        for (int s = 0; s < SearchedSceneCount; s++)
         {
-            Scene scene = s < Scenes.LoadedCount ? Scenes.LoadedAt(s) : Scenes.KeptScene;
+            Scene scene = SearchedScene(s);
             foreach (GameObject root in scene.Roots)
             {
                 root.GetComponentsInChildren(buffer);
@@ -390,9 +390,9 @@ public sealed class World : IDisposable
 
     internal GameObject? FindObject(string? objectName, string? objectTag)
     {
-        for (int s = 0; s <= Scenes.LoadedCount; s++)
+        for (int s = 0; s < SearchedSceneCount; s++)
         {
-            Scene scene = s < Scenes.LoadedCount ? Scenes.LoadedAt(s) : Scenes.KeptScene;
+            Scene scene = SearchedScene(s);
             foreach (GameObject root in scene.Roots)
             {
                 GameObject? found = FindInTree(root, objectName, objectTag);
@@ -402,6 +402,11 @@ public sealed class World : IDisposable
         }
         return null;
     }
+
+    /// <summary>Finds look through the loaded scenes, then the objects kept across loads.</summary>
+    private int SearchedSceneCount => Scenes.LoadedCount + 1;
+
+    private Scene SearchedScene(int index) => index < Scenes.LoadedCount ? Scenes.LoadedAt(index) : Scenes.KeptScene;
 
     private static GameObject? FindInTree(GameObject node, string? objectName, string? objectTag)
     {
