@@ -1,0 +1,18 @@
+namespace Engine.Desktop;
+
+/// <summary>How the desktop window starts and when a scripted run ends.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Window size in pixels; null picks 540 × 960, or 85 % of the monitor height at 9:16 when that is smaller.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Where to write the last frame as PNG (an absolute path), if anywhere.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public string Title { get; init; } = "Mower Rally";
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Where the portrait game picture sits inside a window of any shape, with bars on the long sides, and how window
+/// pixels map to game pixels.
+/// </summary>
+public readonly record struct Letterbox(float X, float Y, float Width, float Height)
+{
+    public const float GAME_ASPECT = 9f / 16f;
+
+    public static Letterbox Fit(int windowWidth, int windowHeight)
+    {
+        float width = Math.Max(1, windowWidth);
+        float height = Math.Max(1, windowHeight);
+        if (width / height > GAME_ASPECT)
+        {
+            float fitted = height * GAME_ASPECT;
+            return new Letterbox((width - fitted) / 2f, 0f, fitted, height);
+        }
+        float fittedHeight = width / GAME_ASPECT;
+        return new Letterbox(0f, (height - fittedHeight) / 2f, width, fittedHeight);
+    }
+
+    /// <summary>
+    /// Maps a window point (origin top left, as the window reports it) to game pixels (origin bottom left) for a
+    /// picture of <paramref name="gameWidth"/> × <paramref name="gameHeight"/>; false when the point is on a bar.
+    /// </summary>
+    public bool TryMapToGame(Vector2 windowPoint, int gameWidth, int gameHeight, out Vector2 gamePoint)
+    {
+        float u = (windowPoint.X - X) / Width;
+        float v = (windowPoint.Y - Y) / Height;
+        gamePoint = new Vector2(u * gameWidth, (1f - v) * gameHeight);
+        return u is >= 0f and < 1f && v is >= 0f and < 1f;
+    }
+}

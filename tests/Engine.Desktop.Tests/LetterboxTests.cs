@@ -1,0 +1,50 @@
+using System.Numerics;
+using Xunit;
+
+namespace Engine.Desktop.Tests;
+
+public sealed class LetterboxTests
+{
+    public static TheoryData<int, int, float, float, float, float> Windows => new()
+    {
+        // window → picture rectangle in the window
+        { 540, 960, 0, 0, 540, 960 },
+        { 1920, 1080, 656.25f, 0, 607.5f, 1080 },
+        { 540, 1200, 0, 120, 540, 960 },
+        { 0, 0, 0.21875f, 0, 0.5625f, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void ThePictureKeepsNineBySixteenCentredWithBarsOnTheLongSides(int width, int height, float x, float y, float w, float h)
+    {
+        Letterbox box = Letterbox.Fit(width, height);
+        Assert.Equal(new Letterbox(x, y, w, h), box, (a, b) => Math.Abs(a.X - b.X) < 0.01f && Math.Abs(a.Y - b.Y) < 0.01f
+            && Math.Abs(a.Width - b.Width) < 0.01f && Math.Abs(a.Height - b.Height) < 0.01f);
+    }
+
+    public static TheoryData<int, int, float, float, bool, float, float> Points => new()
+    {
+        // window size, window point (top-left origin) → inside, game point (1080 × 1920, bottom-left origin)
+        { 1920, 1080, 960, 540, true, 540, 960 },
+        { 1920, 1080, 656.25f, 0, true, 0, 1920 },
+        { 1920, 1080, 100, 540, false, -1, -1 },
+        { 1920, 1080, 1800, 540, false, -1, -1 },
+        { 540, 1200, 270, 1079, true, 540, 2 },
+        { 540, 1200, 270, 60, false, -1, -1 },
+        { 540, 1200, 270, 600, true, 540, 960 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void WindowPointsMapIntoGamePixelsAndTheBarsAreOutside(int width, int height, float px, float py, bool inside, float gx, float gy)
+    {
+        bool mapped = Letterbox.Fit(width, height).TryMapToGame(new Vector2(px, py), 1080, 1920, out Vector2 game);
+        Assert.Equal(inside, mapped);
+        if (inside)
+        {
+            Assert.Equal(gx, game.X, 0.5f);
+            Assert.Equal(gy, game.Y, 0.5f);
+        }
+    }
+}
