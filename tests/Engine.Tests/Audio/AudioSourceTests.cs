@@ -89,21 +89,25 @@ public sealed class AudioSourceTests
 
     [Theory]
     [InlineData(1f)]
-    [InlineData(1.5f)]
-    [InlineData(0.7f)]
-    public void ALoopOfWholePeriodsWrapsWithoutAClick(float pitch)
+    [InlineData(1.75f)]
+    [InlineData(0.625f)]
+    public void ALoopOfWholePeriodsWrapsWithoutAClickOrLosingItsPlace(float pitch)
     {
         const float AMPLITUDE = 0.8f;
         const float HERTZ = 440f;
+        const int PERIODS = 11;
         using var rig = new AudioRig();
-        AudioSource source = rig.Source(Synth.Tone(Waveform.Sine, HERTZ, 1f, AMPLITUDE), loop: true);
+        AudioClip clip = Synth.Tone(Waveform.Sine, HERTZ, PERIODS / HERTZ, AMPLITUDE);
+        Assert.Equal(1200, clip.samples);
+        AudioSource source = rig.Source(clip, loop: true);
         source.pitch = pitch;
         source.Play();
 
         rig.Run(3f);
 
         Assert.True(source.isPlaying);
-        Assert.Equal(3f * pitch % 1f, source.time, 3);
+        // Hundreds of wraps later the place is still exact: each wrap keeps what ran past the end.
+        Assert.Equal((int)(rig.Capture.FrameCount * (double)pitch % clip.samples), source.timeSamples);
         // The steepest step of the sine, plus one step of 16-bit rounding; a seam would jump far more.
         float steepest = 2f * MathF.PI * HERTZ * pitch / AudioSystem.OUTPUT_SAMPLE_RATE * AMPLITUDE;
         Assert.InRange(Signal.MaxStep(rig.Capture.LeftChannel()), steepest * 0.95f, steepest * 1.01f + 2f / AudioSystem.PCM_SCALE);
