@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Logging;
 using Engine.Mathematics;
 using Engine.SceneManagement;
@@ -40,6 +41,7 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         Templates = new TemplateLibrary(this);
         Random = new RandomGenerator(Options.Seed);
+        Audio = new AudioSystem();
         if (Options.DataDirectory is not null)
         {
             m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock);
@@ -73,6 +75,9 @@ public sealed class World : IDisposable
     public LayerNames Layers { get; } = new();
 
     public InputState Input { get; } = new();
+
+    /// <summary>The mixers, the playing sources and the sink; advanced by real time at the end of every frame.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>The shared generator, seeded from the options so a run can be replayed.</summary>
     public RandomGenerator Random { get; }
@@ -127,6 +132,7 @@ public sealed class World : IDisposable
         RunPhase(m_lateUpdaters, FramePhase.LateUpdate);
         ProcessDestroys();
         Routines.RunAtEndOfFrame();
+        Audio.Advance(Clock.UnscaledDeltaTime);
     }
 
     /// <summary>The host reports focus loss or minimising (true) and coming back (false).</summary>
