@@ -89,18 +89,16 @@ public sealed class SplineCurve
     }
 
     /// <summary>Unit up, orthogonal to the tangent, turning no more than the curve makes it; +y when there is no curve.</summary>
-    public Vector3 GetUp(float t)
-    {
-        if (m_segments.Length == 0)
-            return Vector3.UnitY;
-        int sample = SampleAt(t, out float fraction);
-        Vector3 blended = VectorMath.LerpUnclamped(m_sampleUps[sample], m_sampleUps[sample + 1], fraction);
-        Vector3 up = VectorMath.SafeNormalize(VectorMath.ProjectOnPlane(blended, GetTangent(t)));
-        return up == Vector3.Zero ? m_sampleUps[sample] : up;
-    }
+    public Vector3 GetUp(float t) => m_segments.Length == 0 ? Vector3.UnitY : UpAt(t, GetTangent(t));
 
     /// <summary>Turns +z to the tangent and +y to the up vector.</summary>
-    public Quaternion GetRotation(float t) => Quat.LookRotation(GetTangent(t), GetUp(t));
+    public Quaternion GetRotation(float t)
+    {
+        if (m_segments.Length == 0)
+            return Quaternion.Identity;
+        Vector3 tangent = GetTangent(t);
+        return Quat.LookRotation(tangent, UpAt(t, tangent));
+    }
 
     /// <summary>
     /// A point beside the curve: position − normalise(tangent × up) × offset. With +y up, a positive offset lies to
@@ -108,7 +106,10 @@ public sealed class SplineCurve
     /// </summary>
     public Vector3 GetPositionAcross(float t, float sidewaysOffset)
     {
-        Vector3 side = VectorMath.SafeNormalize(Vector3.Cross(GetTangent(t), GetUp(t)));
+        if (m_segments.Length == 0)
+            return GetPosition(t);
+        Vector3 tangent = GetTangent(t);
+        Vector3 side = VectorMath.SafeNormalize(Vector3.Cross(tangent, UpAt(t, tangent)));
         return GetPosition(t) - side * sidewaysOffset;
     }
 
@@ -277,6 +278,15 @@ public sealed class SplineCurve
         if (normalSquared < TINY_SQUARED)
             return vector;
         return vector - normal * (2f * Vector3.Dot(normal, vector) / normalSquared);
+    }
+
+    /// <summary>The tabled up vectors blended at t and squared against the tangent there.</summary>
+    private Vector3 UpAt(float t, Vector3 tangent)
+    {
+        int sample = SampleAt(t, out float fraction);
+        Vector3 blended = VectorMath.LerpUnclamped(m_sampleUps[sample], m_sampleUps[sample + 1], fraction);
+        Vector3 up = VectorMath.SafeNormalize(VectorMath.ProjectOnPlane(blended, tangent));
+        return up == Vector3.Zero ? m_sampleUps[sample] : up;
     }
 
     /// <summary>The segment and the place u ∈ [0, 1] within it for parameter t.</summary>
