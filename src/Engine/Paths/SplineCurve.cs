@@ -8,12 +8,12 @@ namespace Engine.Paths;
 /// cusps where points are unevenly spaced), open or closed, with an arc-length table and rotation-minimising up
 /// vectors built once when the points are set.
 /// The parameter t runs from 0 to 1 over the whole curve, every segment between two control points taking an
-/// equal share; distance runs from 0 to <see cref="length"/>. Both are clamped to their ends. Lookups allocate
-/// nothing.
+/// equal share; distance runs from 0 to <see cref="length"/>. Both are clamped to their ends (a lap distance on
+/// a closed curve wraps with <see cref="Mathf.Repeat"/> first). Lookups allocate nothing.
 /// </summary>
 public sealed class SplineCurve
 {
-    /// <summary>Table samples per segment: enough that the chords stay within a few millionths of the arc.</summary>
+    /// <summary>Table samples per segment: enough that the summed chords stay well within 0.01 % of the arc.</summary>
     public const int SAMPLES_PER_SEGMENT = 32;
 
     /// <summary>Consecutive points closer than this are one point (the knot spacing would divide by zero).</summary>

@@ -25,7 +25,7 @@ public sealed class SplinePath : Behaviour
         set => SetPoints(value, m_closed);
     }
 
-    /// <summary>Whether the path loops back to its first point; a loop needs three distinct points.</summary>
+    /// <summary>Whether the path loops back to its first point. Reads true only while it has the three distinct points a loop needs.</summary>
     public bool closed
     {
         get => m_curve.closed;
