@@ -126,7 +126,7 @@ public sealed class World : IDisposable
             Routines.RunAfterFixedStep();
             Clock.EndFixedStep();
         }
-        Input.BeginFrame();
+        Input.BeginFrame(Clock.UnscaledDeltaTime);
         RunPhase(m_updaters, FramePhase.Update);
         Routines.RunAfterUpdate();
         RunPhase(m_lateUpdaters, FramePhase.LateUpdate);
