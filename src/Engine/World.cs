@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Mathematics;
+using Engine.PhysicsLite;
 using Engine.SceneManagement;
 using Engine.Storage;
 
@@ -40,6 +41,7 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         Templates = new TemplateLibrary(this);
         Random = new RandomGenerator(Options.Seed);
+        Physics = new PhysicsWorld(this);
         if (Options.DataDirectory is not null)
         {
             m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock);
@@ -73,6 +75,9 @@ public sealed class World : IDisposable
     public LayerNames Layers { get; } = new();
 
     public InputState Input { get; } = new();
+
+    /// <summary>Colliders, bodies and trigger contacts; stepped once per fixed step.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The shared generator, seeded from the options so a run can be replayed.</summary>
     public RandomGenerator Random { get; }
@@ -118,6 +123,7 @@ public sealed class World : IDisposable
         {
             Clock.BeginFixedStep();
             RunPhase(m_fixedUpdaters, FramePhase.FixedUpdate);
+            Physics.Step(Clock.FixedDeltaTime);
             Routines.RunAfterFixedStep();
             Clock.EndFixedStep();
         }
