@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 
 namespace Engine.PhysicsLite;
 
@@ -63,7 +64,7 @@ public sealed class CharacterController : Collider
             float stepLength = MathF.Max(ScaledRadius(scale) * 0.5f, 1e-3f);
             int steps = Math.Clamp((int)MathF.Ceiling(motion.Length() / stepLength), 1, MAX_SUBSTEPS);
             Vector3 step = motion / steps;
-            float groundCosine = MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * Engine.Mathematics.Mathf.Deg2Rad);
+            float groundCosine = MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * Mathf.Deg2Rad);
             for (int i = 0; i < steps; i++)
             {
                 position += step;

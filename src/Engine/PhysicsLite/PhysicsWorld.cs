@@ -369,7 +369,7 @@ public sealed class PhysicsWorld
         m_events.Clear();
     }
 
-    /// <summary>Every listening behaviour on the collider's object hears it, and those on its body's object.</summary>
+    /// <summary>Every enabled behaviour on the collider's object hears it, and those on its body's object if that is another.</summary>
     private void Deliver(Collider receiver, Collider other, TriggerPhase phase)
     {
         GameObject owner = receiver.gameObject;
