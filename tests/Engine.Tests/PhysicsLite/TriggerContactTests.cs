@@ -166,6 +166,31 @@ public sealed class TriggerContactTests : IDisposable
         Assert.Equal(["racer.Enter(blade)", "blade.Enter(racer)"], TakeTrace());
     }
 
+    [Fact]
+    public void AColliderOnAChildOfABodyMovesWithItAndTheBodysObjectHearsItsContacts()
+    {
+        Add<BoxCollider>("blade", Vector3.Zero).isTrigger = true;
+        var car = new GameObject("car");
+        car.transform.position = new Vector3(0f, 5f, 0f);
+        car.AddComponent<TriggerRecorder>().Trace = m_trace;
+        var bumper = new GameObject("bumper");
+        bumper.transform.SetParent(car.transform, false);
+        SphereCollider sphere = bumper.AddComponent<SphereCollider>();
+        // The body comes after its collider: the collider stops being static and moves with it.
+        Rigidbody body = car.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        m_test.Step();
+        Assert.Same(body, sphere.attachedRigidbody);
+
+        body.MovePosition(Vector3.Zero);
+        m_test.Step();
+
+        Assert.Equal(["car.Enter(blade)", "blade.Enter(bumper)"], TakeTrace());
+        EngineObject.Destroy(body);
+        m_test.Step();
+        Assert.Null(sphere.attachedRigidbody);
+    }
+
     private sealed class ThrowsOnEnter : Behaviour
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
