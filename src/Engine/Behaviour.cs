@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.PhysicsLite;
 
 namespace Engine;
 
@@ -62,6 +63,21 @@ public abstract class Behaviour : Component
     }
 
     protected internal virtual void OnDisable()
+    {
+    }
+
+    /// <summary>A pair with this object's collider, one of them a trigger, started touching in the physics step.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>The pair still touches, once per physics step after the enter.</summary>
+    protected internal virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    /// <summary>The pair stopped touching, or one side was disabled, deactivated or destroyed.</summary>
+    protected internal virtual void OnTriggerExit(Collider other)
     {
     }
 

@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Logging;
 using Engine.Mathematics;
+using Engine.PhysicsLite;
 using Engine.SceneManagement;
 using Engine.Storage;
 
@@ -42,6 +43,7 @@ public sealed class World : IDisposable
         Templates = new TemplateLibrary(this);
         Random = new RandomGenerator(Options.Seed);
         Audio = new AudioSystem();
+        Physics = new PhysicsWorld(this);
         if (Options.DataDirectory is not null)
         {
             m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock);
@@ -78,6 +80,9 @@ public sealed class World : IDisposable
 
     /// <summary>The mixers, the playing sources and the sink; advanced by real time at the end of every frame.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>Colliders, bodies and trigger contacts; stepped once per fixed step.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The shared generator, seeded from the options so a run can be replayed.</summary>
     public RandomGenerator Random { get; }
@@ -123,6 +128,7 @@ public sealed class World : IDisposable
         {
             Clock.BeginFixedStep();
             RunPhase(m_fixedUpdaters, FramePhase.FixedUpdate);
+            Physics.Step(Clock.FixedDeltaTime);
             Routines.RunAfterFixedStep();
             Clock.EndFixedStep();
         }

@@ -1,0 +1,3 @@
+namespace Engine.PhysicsLite;
+
+internal readonly record struct CellKey(int X, int Y, int Z);

@@ -1,0 +1,7 @@
+namespace Engine.PhysicsLite;
+
+/// <summary>The grid cells a bounds covers, inclusive on both ends.</summary>
+internal readonly record struct CellRange(int MinX, int MinY, int MinZ, int MaxX, int MaxY, int MaxZ)
+{
+    public long CellCount => (long)(MaxX - MinX + 1) * (MaxY - MinY + 1) * (MaxZ - MinZ + 1);
+}

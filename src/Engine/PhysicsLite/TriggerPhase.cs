@@ -1,0 +1,8 @@
+namespace Engine.PhysicsLite;
+
+internal enum TriggerPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}
