@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.SceneManagement;
 using Engine.Storage;
 
@@ -40,6 +41,7 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         Templates = new TemplateLibrary(this);
         Random = new RandomGenerator(Options.Seed);
+        Rendering = new RenderSystem(this);
         if (Options.DataDirectory is not null)
         {
             m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock);
@@ -73,6 +75,9 @@ public sealed class World : IDisposable
     public LayerNames Layers { get; } = new();
 
     public InputState Input { get; } = new();
+
+    /// <summary>The screen size, what takes part in drawing, and the render list of the last frame.</summary>
+    public RenderSystem Rendering { get; }
 
     /// <summary>The shared generator, seeded from the options so a run can be replayed.</summary>
     public RandomGenerator Random { get; }
@@ -126,6 +131,7 @@ public sealed class World : IDisposable
         Routines.RunAfterUpdate();
         RunPhase(m_lateUpdaters, FramePhase.LateUpdate);
         ProcessDestroys();
+        Rendering.BuildRenderList();
         Routines.RunAtEndOfFrame();
     }
 
