@@ -129,6 +129,17 @@ public sealed class CameraView
         m_lineColors.Clear();
     }
 
+    /// <summary>
+    /// Room for everything that could be drawn, so a camera turning towards more of the scene never grows a list
+    /// mid-race; storage grows only when renderers or particle capacity are added.
+    /// </summary>
+    internal void Reserve(int meshes, int sprites, int particles)
+    {
+        m_meshDraws.EnsureCapacity(meshes);
+        m_sprites.EnsureCapacity(sprites);
+        m_particles.EnsureCapacity(particles);
+    }
+
     internal void AddMesh(MeshRenderer renderer, Mesh mesh, Material material, in Matrix4x4 world)
     {
         m_meshDraws.Add(new MeshDraw(renderer, mesh, material, world, material.color));

@@ -96,6 +96,14 @@ public sealed class RenderSystem
             ParticleSystems[i].Simulate(deltaTime, gravity);
     }
 
+    private int ParticleCapacity()
+    {
+        int total = 0;
+        for (int i = 0; i < ParticleSystems.Count; i++)
+            total += ParticleSystems[i].maxParticles;
+        return total;
+    }
+
     /// <summary>A stable insertion sort: cameras of equal depth keep the order they were enabled in.</summary>
     private void SortCamerasByDepth()
     {
@@ -115,6 +123,7 @@ public sealed class RenderSystem
         Matrix4x4 worldToCamera = camera.worldToCameraMatrix;
         Matrix4x4 projection = camera.projectionMatrix;
         view.Begin(camera, worldToCamera, projection, camera.pixelRect);
+        view.Reserve(MeshRenderers.Count, SpriteRenderers.Count, ParticleCapacity());
         var frustum = new Frustum(view.ViewProjection);
         var mask = new LayerMask(camera.cullingMask);
 
