@@ -131,6 +131,7 @@ public sealed class World : IDisposable
         Routines.RunAfterUpdate();
         RunPhase(m_lateUpdaters, FramePhase.LateUpdate);
         ProcessDestroys();
+        // Particles step inside, by the scaled frame time, just before the list is built.
         Rendering.BuildRenderList();
         Routines.RunAtEndOfFrame();
     }

@@ -9,6 +9,6 @@ public enum ShaderKind
     /// <summary>The colour as it is, no lighting.</summary>
     Unlit,
 
-    /// <summary>Unlit and blended by the colour's alpha, drawn after the opaque geometry.</summary>
+    /// <summary>Unlit and blended by the colour's alpha.</summary>
     Transparent,
 }
