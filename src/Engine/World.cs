@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Logging;
 using Engine.Mathematics;
 using Engine.PhysicsLite;
+using Engine.Rendering;
 using Engine.SceneManagement;
 using Engine.Storage;
 
@@ -44,6 +45,7 @@ public sealed class World : IDisposable
         Random = new RandomGenerator(Options.Seed);
         Audio = new AudioSystem();
         Physics = new PhysicsWorld(this);
+        Rendering = new RenderSystem(this);
         if (Options.DataDirectory is not null)
         {
             m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock);
@@ -83,6 +85,9 @@ public sealed class World : IDisposable
 
     /// <summary>Colliders, bodies and trigger contacts; stepped once per fixed step.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The screen size, what takes part in drawing, and the render list of the last frame.</summary>
+    public RenderSystem Rendering { get; }
 
     /// <summary>The shared generator, seeded from the options so a run can be replayed.</summary>
     public RandomGenerator Random { get; }
@@ -137,6 +142,8 @@ public sealed class World : IDisposable
         Routines.RunAfterUpdate();
         RunPhase(m_lateUpdaters, FramePhase.LateUpdate);
         ProcessDestroys();
+        // Particles step inside, by the scaled frame time, just before the list is built.
+        Rendering.BuildRenderList();
         Routines.RunAtEndOfFrame();
         Audio.Advance(Clock.UnscaledDeltaTime);
     }

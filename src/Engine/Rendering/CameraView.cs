@@ -1,0 +1,179 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// What one camera draws this frame: its matrices, viewport and clear colour, then the visible meshes (one by one
+/// and grouped into instanced batches), sprites, particles and lines. Reused frame after frame.
+/// </summary>
+public sealed class CameraView
+{
+    private readonly List<MeshDraw> m_meshDraws = new();
+    private readonly List<InstancedBatch> m_batches = new();
+    private readonly Dictionary<long, int> m_openBatches = new();
+    private readonly List<SpriteDraw> m_sprites = new();
+    private readonly List<ParticleDraw> m_particles = new();
+    private readonly List<LineDraw> m_lines = new();
+    private readonly List<Vector3> m_linePoints = new();
+    private readonly List<float> m_lineWidths = new();
+    private readonly List<Color> m_lineColors = new();
+    private int m_batchCount;
+
+    public Camera Camera { get; private set; } = null!;
+
+    public Matrix4x4 WorldToCamera { get; private set; }
+
+    public Matrix4x4 Projection { get; private set; }
+
+    public Matrix4x4 ViewProjection { get; private set; }
+
+    /// <summary>The camera's part of the screen in pixels, from the bottom left.</summary>
+    public ViewportRect PixelRect { get; private set; }
+
+    public Color ClearColor { get; private set; }
+
+    public ReadOnlySpan<MeshDraw> MeshDraws => CollectionsMarshal.AsSpan(m_meshDraws);
+
+    /// <summary>The mesh draws grouped by mesh and material, in the order each group first appeared.</summary>
+    public ReadOnlySpan<InstancedBatch> Batches => CollectionsMarshal.AsSpan(m_batches)[..m_batchCount];
+
+    public ReadOnlySpan<SpriteDraw> Sprites => CollectionsMarshal.AsSpan(m_sprites);
+
+    public ReadOnlySpan<ParticleDraw> Particles => CollectionsMarshal.AsSpan(m_particles);
+
+    public ReadOnlySpan<LineDraw> Lines => CollectionsMarshal.AsSpan(m_lines);
+
+    public ReadOnlySpan<Vector3> LinePoints => CollectionsMarshal.AsSpan(m_linePoints);
+
+    public ReadOnlySpan<float> LineWidths => CollectionsMarshal.AsSpan(m_lineWidths);
+
+    public ReadOnlySpan<Color> LineColors => CollectionsMarshal.AsSpan(m_lineColors);
+
+    /// <summary>The number of visible draws of <paramref name="mesh"/>, which is also its number of instances.</summary>
+    public int DrawCountOf(Mesh mesh)
+    {
+        int count = 0;
+        foreach (MeshDraw draw in MeshDraws)
+        {
+            if (ReferenceEquals(draw.Mesh, mesh))
+                count++;
+        }
+        return count;
+    }
+
+    public int BatchCountOf(Mesh mesh)
+    {
+        int count = 0;
+        foreach (InstancedBatch batch in Batches)
+        {
+            if (ReferenceEquals(batch.Mesh, mesh))
+                count++;
+        }
+        return count;
+    }
+
+    /// <summary>The instances of <paramref name="mesh"/> over all its batches.</summary>
+    public int InstanceCountOf(Mesh mesh)
+    {
+        int count = 0;
+        foreach (InstancedBatch batch in Batches)
+        {
+            if (ReferenceEquals(batch.Mesh, mesh))
+                count += batch.InstanceCount;
+        }
+        return count;
+    }
+
+    public bool Draws(Renderer renderer)
+    {
+        foreach (MeshDraw draw in MeshDraws)
+        {
+            if (ReferenceEquals(draw.Renderer, renderer))
+                return true;
+        }
+        foreach (SpriteDraw sprite in Sprites)
+        {
+            if (ReferenceEquals(sprite.Renderer, renderer))
+                return true;
+        }
+        foreach (LineDraw line in Lines)
+        {
+            if (ReferenceEquals(line.Renderer, renderer))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Where a world point lands in this view, in screen pixels from the bottom left; z is its distance in front.</summary>
+    public Vector3 ScreenPointOf(Vector3 world) =>
+        CameraMath.ViewportToPixels(CameraMath.ToViewport(ViewProjection, world), PixelRect);
+
+    internal void Begin(Camera camera, in Matrix4x4 worldToCamera, in Matrix4x4 projection, ViewportRect pixelRect)
+    {
+        Camera = camera;
+        WorldToCamera = worldToCamera;
+        Projection = projection;
+        ViewProjection = worldToCamera * projection;
+        PixelRect = pixelRect;
+        ClearColor = camera.backgroundColor;
+        m_meshDraws.Clear();
+        m_batchCount = 0;
+        m_openBatches.Clear();
+        m_sprites.Clear();
+        m_particles.Clear();
+        m_lines.Clear();
+        m_linePoints.Clear();
+        m_lineWidths.Clear();
+        m_lineColors.Clear();
+    }
+
+    /// <summary>
+    /// Room for everything that could be drawn, so a camera turning towards more of the scene never grows a list
+    /// mid-race; storage grows only when renderers or particle capacity are added.
+    /// </summary>
+    internal void Reserve(int meshes, int sprites, int particles)
+    {
+        m_meshDraws.EnsureCapacity(meshes);
+        m_sprites.EnsureCapacity(sprites);
+        m_particles.EnsureCapacity(particles);
+    }
+
+    internal void AddMesh(MeshRenderer renderer, Mesh mesh, Material material, in Matrix4x4 world)
+    {
+        m_meshDraws.Add(new MeshDraw(renderer, mesh, material, world, material.color));
+        long key = ((long)mesh.id << 32) | (uint)material.id;
+        if (!m_openBatches.TryGetValue(key, out int index) || m_batches[index].IsFull)
+        {
+            index = NextBatch(mesh, material);
+            m_openBatches[key] = index;
+        }
+        m_batches[index].Add(world);
+    }
+
+    internal void AddSprite(in SpriteDraw sprite) => m_sprites.Add(sprite);
+
+    internal void AddParticle(in ParticleDraw particle) => m_particles.Add(particle);
+
+    internal void AddLine(LineRenderer renderer, Material material)
+    {
+        int first = m_linePoints.Count;
+        int count = renderer.positionCount;
+        for (int i = 0; i < count; i++)
+        {
+            m_linePoints.Add(renderer.WorldPosition(i));
+            m_lineWidths.Add(renderer.WidthAt(i));
+            m_lineColors.Add(renderer.ColorAt(i));
+        }
+        m_lines.Add(new LineDraw(renderer, material, first, count));
+    }
+
+    private int NextBatch(Mesh mesh, Material material)
+    {
+        if (m_batchCount == m_batches.Count)
+            m_batches.Add(new InstancedBatch());
+        m_batches[m_batchCount].Begin(mesh, material);
+        return m_batchCount++;
+    }
+}

@@ -1,0 +1,41 @@
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// How a surface looks: a colour, a shader kind and an optional texture name. Shared data: every renderer that
+/// holds the same material changes with it; a renderer's <see cref="Renderer.material"/> is its own copy.
+/// </summary>
+public sealed class Material
+{
+    private static int s_nextId;
+
+    public Material(ShaderKind shader = ShaderKind.Lit)
+    {
+        id = Interlocked.Increment(ref s_nextId);
+        this.shader = shader;
+    }
+
+    /// <summary>A copy of <paramref name="source"/> with a new id.</summary>
+    public Material(Material source)
+        : this(source.shader)
+    {
+        name = source.name;
+        color = source.color;
+        textureName = source.textureName;
+    }
+
+    /// <summary>Unique while the process runs; renderers batch draws by it.</summary>
+    public int id { get; }
+
+    public string name { get; set; } = "Material";
+
+    public Color color { get; set; } = Color.white;
+
+    public ShaderKind shader { get; set; }
+
+    /// <summary>The texture the renderer loads by name; null for a plain colour.</summary>
+    public string? textureName { get; set; }
+
+    public override string ToString() => name;
+}

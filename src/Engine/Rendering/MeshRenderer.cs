@@ -1,0 +1,33 @@
+namespace Engine.Rendering;
+
+/// <summary>Draws the mesh of the <see cref="MeshFilter"/> on its object with its material.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    private MeshFilter? m_filter;
+
+    /// <summary>The mesh this renderer draws, or null when its object has no filter or the filter no mesh.</summary>
+    public Mesh? drawnMesh
+    {
+        get
+        {
+            if (m_filter is null || m_filter.IsDestroyed)
+                m_filter = GetComponent<MeshFilter>();
+            return m_filter?.sharedMesh;
+        }
+    }
+
+    public override Bounds bounds
+    {
+        get
+        {
+            Mesh? mesh = drawnMesh;
+            if (mesh is null)
+                return new Bounds(transform.position, default);
+            return mesh.bounds.TransformedBy(transform.localToWorldMatrix);
+        }
+    }
+
+    internal override void Register(RenderSystem system) => system.MeshRenderers.Add(this);
+
+    internal override void Unregister(RenderSystem system) => system.MeshRenderers.Remove(this);
+}

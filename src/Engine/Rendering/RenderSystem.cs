@@ -1,0 +1,170 @@
+using System.Numerics;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// The world's drawing state: the screen size, the enabled cameras, renderers, lights, particle systems and lines
+/// (each registers while enabled on an active object), and the render list built from them once per frame.
+/// </summary>
+public sealed class RenderSystem
+{
+    public const int DEFAULT_SCREEN_WIDTH = 1080;
+    public const int DEFAULT_SCREEN_HEIGHT = 1920;
+
+    private readonly World m_world;
+    private readonly List<Camera> m_drawOrder = new();
+
+    internal RenderSystem(World world)
+    {
+        m_world = world;
+    }
+
+    public int ScreenWidth { get; private set; } = DEFAULT_SCREEN_WIDTH;
+
+    public int ScreenHeight { get; private set; } = DEFAULT_SCREEN_HEIGHT;
+
+    public Color AmbientColor { get; set; } = new(0.4f, 0.4f, 0.4f, 1f);
+
+    /// <summary>The pull particles feel, scaled by each system's gravity modifier.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Drawn where a renderer has no material of its own.</summary>
+    public Material DefaultMaterial { get; } = new(ShaderKind.Lit) { name = "Default" };
+
+    /// <summary>The list built at the end of the last frame.</summary>
+    public RenderList CurrentList { get; } = new();
+
+    /// <summary>The first enabled camera whose object is tagged "MainCamera".</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < Cameras.Count; i++)
+            {
+                if (Cameras[i].CompareTag(Camera.MAIN_CAMERA_TAG))
+                    return Cameras[i];
+            }
+            return null;
+        }
+    }
+
+    internal List<Camera> Cameras { get; } = new();
+
+    internal List<MeshRenderer> MeshRenderers { get; } = new();
+
+    internal List<SpriteRenderer> SpriteRenderers { get; } = new();
+
+    internal List<Light> Lights { get; } = new();
+
+    internal List<ParticleSystem> ParticleSystems { get; } = new();
+
+    internal List<LineRenderer> LineRenderers { get; } = new();
+
+    /// <summary>The host reports the size of the drawing area; a size that is not positive is refused with a log line.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            m_world.Log.Error($"Screen size {width} x {height} is not positive; keeping {ScreenWidth} x {ScreenHeight}.");
+            return;
+        }
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    /// <summary>Steps the particles by this frame's scaled time, then rebuilds <see cref="CurrentList"/>.</summary>
+    public void BuildRenderList()
+    {
+        SimulateParticles(m_world.Clock.DeltaTime);
+        RenderList list = CurrentList;
+        list.Begin(m_world.Clock.FrameCount, AmbientColor);
+        for (int i = 0; i < Lights.Count; i++)
+        {
+            Light light = Lights[i];
+            list.AddLight(new LightDraw(light.direction, light.color, light.intensity));
+        }
+        SortCamerasByDepth();
+        for (int i = 0; i < m_drawOrder.Count; i++)
+            BuildView(list.NextView(), m_drawOrder[i]);
+    }
+
+    private void SimulateParticles(float deltaTime)
+    {
+        Vector3 gravity = Gravity;
+        for (int i = 0; i < ParticleSystems.Count; i++)
+            ParticleSystems[i].Simulate(deltaTime, gravity);
+    }
+
+    private int ParticleCapacity()
+    {
+        int total = 0;
+        for (int i = 0; i < ParticleSystems.Count; i++)
+            total += ParticleSystems[i].maxParticles;
+        return total;
+    }
+
+    /// <summary>A stable insertion sort: cameras of equal depth keep the order they were enabled in.</summary>
+    private void SortCamerasByDepth()
+    {
+        m_drawOrder.Clear();
+        for (int i = 0; i < Cameras.Count; i++)
+        {
+            Camera camera = Cameras[i];
+            int at = m_drawOrder.Count;
+            while (at > 0 && m_drawOrder[at - 1].depth > camera.depth)
+                at--;
+            m_drawOrder.Insert(at, camera);
+        }
+    }
+
+    private void BuildView(CameraView view, Camera camera)
+    {
+        Matrix4x4 worldToCamera = camera.worldToCameraMatrix;
+        Matrix4x4 projection = camera.projectionMatrix;
+        view.Begin(camera, worldToCamera, projection, camera.pixelRect);
+        view.Reserve(MeshRenderers.Count, SpriteRenderers.Count, ParticleCapacity());
+        var frustum = new Frustum(view.ViewProjection);
+        var mask = new LayerMask(camera.cullingMask);
+
+        for (int i = 0; i < MeshRenderers.Count; i++)
+        {
+            MeshRenderer renderer = MeshRenderers[i];
+            if (!mask.Contains(renderer.gameObject.layer))
+                continue;
+            Mesh? mesh = renderer.drawnMesh;
+            if (mesh is null || mesh.triangleCount == 0)
+                continue;
+            Matrix4x4 world = renderer.transform.localToWorldMatrix;
+            if (!frustum.Intersects(mesh.bounds.TransformedBy(world)))
+                continue;
+            view.AddMesh(renderer, mesh, renderer.DrawnMaterial(this), world);
+        }
+
+        for (int i = 0; i < SpriteRenderers.Count; i++)
+        {
+            SpriteRenderer sprite = SpriteRenderers[i];
+            if (!mask.Contains(sprite.gameObject.layer) || !frustum.Intersects(sprite.bounds))
+                continue;
+            view.AddSprite(new SpriteDraw(sprite, sprite.transform.localToWorldMatrix, sprite.size, sprite.color, sprite.DrawnMaterial(this), sprite.sprite));
+        }
+
+        for (int i = 0; i < ParticleSystems.Count; i++)
+        {
+            ParticleSystem system = ParticleSystems[i];
+            if (!mask.Contains(system.gameObject.layer))
+                continue;
+            Material material = system.material ?? DefaultMaterial;
+            foreach (Particle particle in system.Particles)
+                view.AddParticle(new ParticleDraw(particle.position, particle.size, particle.color, material));
+        }
+
+        for (int i = 0; i < LineRenderers.Count; i++)
+        {
+            LineRenderer line = LineRenderers[i];
+            if (line.positionCount < 2 || !mask.Contains(line.gameObject.layer) || !frustum.Intersects(line.bounds))
+                continue;
+            view.AddLine(line, line.DrawnMaterial(this));
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Rendering;
+using TestSupport;
+using Xunit;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class RenderAllocationTests
+{
+    [Fact]
+    public void SteadyFramesOfARaceSceneBuildTheirListsWithoutAllocating()
+    {
+        using var test = new TestWorld(withDataDirectory: false);
+        Camera camera = RenderScene.MainCamera(new Vector3(0, 8, -12), new Vector3(30, 0, 0));
+        new GameObject("sun").AddComponent<Light>();
+
+        Mesh blade = MeshFactory.Box(new Vector3(0.05f, 0.3f, 0.05f));
+        var grass = new Material { name = "Grass", color = Color.green };
+        for (int i = 0; i < 3400; i++)
+        {
+            MeshRenderer renderer = RenderScene.Solid("blade", blade, grass, new Vector3(i % 20 - 10f, 0f, i / 20 * 0.5f));
+            renderer.gameObject.SetActive(i % 8 == 0);
+        }
+
+        Mesh part = MeshFactory.Box(new Vector3(0.4f, 0.4f, 0.4f));
+        var paint = new Material { name = "Paint" };
+        for (int racer = 0; racer < 5; racer++)
+        {
+            var body = new GameObject("racer");
+            body.AddComponent<Chase>();
+            body.transform.position = new Vector3(racer * 2f - 4f, 0f, 0f);
+            Material own = null!;
+            for (int p = 0; p < 20; p++)
+            {
+                MeshRenderer piece = RenderScene.Solid("part", part, paint, new Vector3(racer * 2f - 4f, p * 0.1f, 0f));
+                piece.transform.SetParent(body.transform);
+                if (p == 0)
+                {
+                    own = piece.material;
+                    own.color = Color.HSVToRGB(racer / 5f, 1f, 1f);
+                }
+                else
+                {
+                    piece.sharedMaterial = own;
+                }
+            }
+        }
+
+        ParticleSystem dust = new GameObject("dust").AddComponent<ParticleSystem>();
+        dust.rateOverTime = 120f;
+        dust.startLifetime = new MinMax(0.5f, 1.5f);
+        LineRenderer track = new GameObject("track edge").AddComponent<LineRenderer>();
+        track.positionCount = 50;
+        for (int i = 0; i < 50; i++)
+            track.SetPosition(i, new Vector3(MathF.Sin(i * 0.2f) * 5f, 0f, i));
+
+        test.Step(240);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        test.Step(2000);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        CameraView view = test.World.Rendering.CurrentList.Views[0];
+        Assert.True(view.DrawCountOf(blade) > 100);
+        Assert.Equal(view.DrawCountOf(blade), view.InstanceCountOf(blade));
+        Assert.Equal(1, view.BatchCountOf(blade));
+        Assert.Equal(100, view.DrawCountOf(part));
+        Assert.Equal(5, view.BatchCountOf(part));
+        Assert.True(view.Particles.Length > 0);
+        Assert.Single(view.Lines.ToArray());
+    }
+
+    /// <summary>Drives back and forth so the racers' world matrices change every frame.</summary>
+    private sealed class Chase : Behaviour
+    {
+        protected internal override void Update() => transform.position += new Vector3(0f, 0f, MathF.Sin(Time.time) * Time.deltaTime);
+    }
+}
