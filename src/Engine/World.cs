@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Logging;
 using Engine.Mathematics;
 using Engine.SceneManagement;
@@ -40,6 +41,7 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         Templates = new TemplateLibrary(this);
         Random = new RandomGenerator(Options.Seed);
+        Animation = new AnimationSystem(this);
         if (Options.DataDirectory is not null)
         {
             m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock);
@@ -73,6 +75,9 @@ public sealed class World : IDisposable
     public LayerNames Layers { get; } = new();
 
     public InputState Input { get; } = new();
+
+    /// <summary>The enabled animators and timeline players, advanced after Update and before LateUpdate.</summary>
+    public AnimationSystem Animation { get; }
 
     /// <summary>The shared generator, seeded from the options so a run can be replayed.</summary>
     public RandomGenerator Random { get; }
@@ -124,6 +129,7 @@ public sealed class World : IDisposable
         Input.BeginFrame();
         RunPhase(m_updaters, FramePhase.Update);
         Routines.RunAfterUpdate();
+        Animation.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         RunPhase(m_lateUpdaters, FramePhase.LateUpdate);
         ProcessDestroys();
         Routines.RunAtEndOfFrame();
