@@ -157,7 +157,11 @@ public sealed class TimelinePlayer : Behaviour, IAnimationPlayer
             if (at < track.Start)
                 continue;
             double clipSeconds = Math.Min(at - track.Start, track.Duration) * track.Speed;
-            track.Clip.Write(track.Clip.ClipTime(clipSeconds), track.Table);
+            float clipTime = track.Clip.ClipTime(clipSeconds);
+            // A looping clip whose track ends on a loop boundary holds its last frame, not its first.
+            if (clipTime == 0f && clipSeconds > 0 && at >= track.Start + track.Duration)
+                clipTime = track.Clip.Length;
+            track.Clip.Write(clipTime, track.Table);
         }
         for (int i = 0; i < m_tables.Length; i++)
             m_tables[i].Flush();
