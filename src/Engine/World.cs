@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Logging;
 using Engine.Mathematics;
@@ -46,6 +47,7 @@ public sealed class World : IDisposable
         Audio = new AudioSystem();
         Physics = new PhysicsWorld(this);
         Rendering = new RenderSystem(this);
+        Animation = new AnimationSystem(this);
         if (Options.DataDirectory is not null)
         {
             m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock);
@@ -88,6 +90,9 @@ public sealed class World : IDisposable
 
     /// <summary>The screen size, what takes part in drawing, and the render list of the last frame.</summary>
     public RenderSystem Rendering { get; }
+
+    /// <summary>The enabled animators and timeline players, advanced after Update and before LateUpdate.</summary>
+    public AnimationSystem Animation { get; }
 
     /// <summary>The shared generator, seeded from the options so a run can be replayed.</summary>
     public RandomGenerator Random { get; }
@@ -140,6 +145,7 @@ public sealed class World : IDisposable
         Input.BeginFrame(Clock.UnscaledDeltaTime);
         RunPhase(m_updaters, FramePhase.Update);
         Routines.RunAfterUpdate();
+        Animation.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         RunPhase(m_lateUpdaters, FramePhase.LateUpdate);
         ProcessDestroys();
         // Particles step inside, by the scaled frame time, just before the list is built.

@@ -1,0 +1,8 @@
+namespace Engine.Animation;
+
+public enum PlayState
+{
+    Stopped,
+    Paused,
+    Playing,
+}
