@@ -26,9 +26,6 @@ public sealed class RenderSystem
 
     public Color AmbientColor { get; set; } = new(0.4f, 0.4f, 0.4f, 1f);
 
-    /// <summary>The pull particles feel, scaled by each system's gravity modifier.</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
-
     /// <summary>Drawn where a renderer has no material of its own.</summary>
     public Material DefaultMaterial { get; } = new(ShaderKind.Lit) { name = "Default" };
 
@@ -91,7 +88,7 @@ public sealed class RenderSystem
 
     private void SimulateParticles(float deltaTime)
     {
-        Vector3 gravity = Gravity;
+        Vector3 gravity = m_world.Physics.gravity;
         for (int i = 0; i < ParticleSystems.Count; i++)
             ParticleSystems[i].Simulate(deltaTime, gravity);
     }
