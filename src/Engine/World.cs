@@ -2,6 +2,7 @@ using Engine.Logging;
 using Engine.Mathematics;
 using Engine.SceneManagement;
 using Engine.Storage;
+using Engine.UI;
 
 namespace Engine;
 
@@ -40,6 +41,7 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         Templates = new TemplateLibrary(this);
         Random = new RandomGenerator(Options.Seed);
+        Ui = new UiSystem(this);
         if (Options.DataDirectory is not null)
         {
             m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock);
@@ -73,6 +75,9 @@ public sealed class World : IDisposable
     public LayerNames Layers { get; } = new();
 
     public InputState Input { get; } = new();
+
+    /// <summary>The canvases, the event system, the screen size the UI lays out for, and the UI draw list.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>The shared generator, seeded from the options so a run can be replayed.</summary>
     public RandomGenerator Random { get; }
@@ -122,10 +127,13 @@ public sealed class World : IDisposable
             Clock.EndFixedStep();
         }
         Input.BeginFrame();
+        // Before Update, so behaviours see this frame's clicks and whether the pointer is over the UI.
+        Ui.ProcessPointer();
         RunPhase(m_updaters, FramePhase.Update);
         Routines.RunAfterUpdate();
         RunPhase(m_lateUpdaters, FramePhase.LateUpdate);
         ProcessDestroys();
+        Ui.BuildDrawList();
         Routines.RunAtEndOfFrame();
     }
 
