@@ -10,12 +10,12 @@ public static class Display
     public static int width
     {
         get => Rendering.ScreenWidth;
-        set => Rendering.SetScreenSize(value, Rendering.ScreenHeight);
+        set => World.Current.SetScreenSize(value, Rendering.ScreenHeight);
     }
 
     public static int height
     {
         get => Rendering.ScreenHeight;
-        set => Rendering.SetScreenSize(Rendering.ScreenWidth, value);
+        set => World.Current.SetScreenSize(Rendering.ScreenWidth, value);
     }
 }

@@ -6,6 +6,7 @@ using Engine.PhysicsLite;
 using Engine.Rendering;
 using Engine.SceneManagement;
 using Engine.Storage;
+using Engine.UI;
 
 namespace Engine;
 
@@ -48,6 +49,7 @@ public sealed class World : IDisposable
         Physics = new PhysicsWorld(this);
         Rendering = new RenderSystem(this);
         Animation = new AnimationSystem(this);
+        Ui = new UiSystem(this);
         if (Options.DataDirectory is not null)
         {
             m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock);
@@ -94,6 +96,9 @@ public sealed class World : IDisposable
     /// <summary>The enabled animators and timeline players, advanced after Update and before LateUpdate.</summary>
     public AnimationSystem Animation { get; }
 
+    /// <summary>The canvases, the event system, the screen size the UI lays out for, and the UI draw list.</summary>
+    public UiSystem Ui { get; }
+
     /// <summary>The shared generator, seeded from the options so a run can be replayed.</summary>
     public RandomGenerator Random { get; }
 
@@ -124,6 +129,13 @@ public sealed class World : IDisposable
 
     public void MakeCurrent() => s_current = this;
 
+    /// <summary>The host reports the size of the drawing area; cameras and the UI both follow it.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        Rendering.SetScreenSize(width, height);
+        Ui.SetScreenSize(Rendering.ScreenWidth, Rendering.ScreenHeight);
+    }
+
     /// <summary>Asks the host to end the loop; safe to call from a signal handler's thread.</summary>
     public void RequestQuit() => m_quitRequested = true;
 
@@ -143,6 +155,8 @@ public sealed class World : IDisposable
             Clock.EndFixedStep();
         }
         Input.BeginFrame(Clock.UnscaledDeltaTime);
+        // Before Update, so behaviours see this frame's clicks and whether the pointer is over the UI.
+        Ui.ProcessPointer();
         RunPhase(m_updaters, FramePhase.Update);
         Routines.RunAfterUpdate();
         Animation.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime);
@@ -150,6 +164,7 @@ public sealed class World : IDisposable
         ProcessDestroys();
         // Particles step inside, by the scaled frame time, just before the list is built.
         Rendering.BuildRenderList();
+        Ui.BuildDrawList();
         Routines.RunAtEndOfFrame();
         Audio.Advance(Clock.UnscaledDeltaTime);
     }

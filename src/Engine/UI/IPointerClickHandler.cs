@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>Called when the pointer comes up over the object it went down on.</summary>
+public interface IPointerClickHandler : IEventSystemHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,13 @@
+namespace Engine.UI;
+
+internal enum PointerEventKind
+{
+    Down,
+    Up,
+    Click,
+    BeginDrag,
+    Drag,
+    EndDrag,
+    Enter,
+    Exit,
+}

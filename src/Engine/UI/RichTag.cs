@@ -1,0 +1,11 @@
+namespace Engine.UI;
+
+internal enum RichTag
+{
+    BoldOpen,
+    BoldClose,
+    ItalicOpen,
+    ItalicClose,
+    ColorOpen,
+    ColorClose,
+}

@@ -1,0 +1,48 @@
+using Engine.Mathematics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// One thing the UI draws this frame, in screen pixels with the origin at the lower left. Quads carry their texture
+/// and fill; text items carry a slice of the component's own string and the style of that slice.
+/// </summary>
+public readonly struct UiDrawItem
+{
+    public UiDrawItemKind kind { get; init; }
+
+    public Rect screenRect { get; init; }
+
+    /// <summary>The colour to draw with, canvas-group alpha and tint included.</summary>
+    public Color color { get; init; }
+
+    public int sortingOrder { get; init; }
+
+    /// <summary>The texture or sprite name of a quad; null for a plain colour.</summary>
+    public string? texture { get; init; }
+
+    public ImageType imageType { get; init; }
+
+    public FillMethod fillMethod { get; init; }
+
+    public int fillOrigin { get; init; }
+
+    public bool fillClockwise { get; init; }
+
+    public float fillAmount { get; init; }
+
+    /// <summary>The text component's string; the item draws <see cref="textLength"/> characters from <see cref="textStart"/>.</summary>
+    public string? text { get; init; }
+
+    public int textStart { get; init; }
+
+    public int textLength { get; init; }
+
+    /// <summary>The font size in pixels.</summary>
+    public float fontSize { get; init; }
+
+    public FontStyle fontStyle { get; init; }
+
+    public TextAnchor alignment { get; init; }
+
+    public ReadOnlySpan<char> TextSpan => text is null ? ReadOnlySpan<char>.Empty : text.AsSpan(textStart, textLength);
+}

@@ -1,0 +1,10 @@
+namespace Engine.UI;
+
+public enum UiDrawItemKind
+{
+    /// <summary>A rectangle, plain or textured, possibly filled only in part.</summary>
+    Quad,
+
+    /// <summary>A run of text of one style, already placed on its line.</summary>
+    Text,
+}
