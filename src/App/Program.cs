@@ -1,7 +1,9 @@
 using System.CommandLine;
 using System.Runtime.InteropServices;
 using Engine;
+using Engine.Desktop;
 using Engine.Logging;
+using Engine.SceneManagement;
 
 namespace MowerRally.App;
 
@@ -12,24 +14,59 @@ public static class Program
     public static int Main(string[] args)
     {
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Folder for saved progress and the log (default: the user data folder)." };
+        var window = new Option<string?>("--window") { Description = "Window size as WxH, for example 540x960." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen." };
+        var mute = new Option<bool>("--mute") { Description = "Start without sound." };
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator.", DefaultValueFactory = _ => 1 };
+        var scene = new Option<string>("--scene") { Description = "The scene to start in.", DefaultValueFactory = _ => ShowcaseScene.NAME };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, frames stepped as fast as possible at 1/60 s." };
         var frames = new Option<int?>("--frames") { Description = $"Quit after this many frames (headless default: {DEFAULT_HEADLESS_FRAMES})." };
+        var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write the last frame as a PNG file (needs the window)." };
         var root = new RootCommand("Mower Rally: hold to drive your mower along the track and mow your way to the finish.")
         {
-            dataDir, seed, frames,
+            dataDir, window, fullscreen, mute, seed, scene, headless, frames, screenshot,
         };
-        root.SetAction(result => Run(
-            result.GetValue(dataDir)?.FullName ?? DefaultDataDirectory(),
-            result.GetValue(seed),
-            result.GetValue(frames) ?? DEFAULT_HEADLESS_FRAMES));
+        root.SetAction(result =>
+        {
+            (int, int)? size = null;
+            if (result.GetValue(window) is { } text)
+            {
+                if (!TryParseSize(text, out (int, int) parsed))
+                {
+                    Console.Error.WriteLine($"--window takes WxH, such as 540x960; '{text}' is not that.");
+                    return 2;
+                }
+                size = parsed;
+            }
+            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+            {
+                Console.Error.WriteLine("--screenshot needs the window; it cannot be used with --headless.");
+                return 2;
+            }
+            var launch = new Launch(
+                result.GetValue(dataDir)?.FullName ?? DefaultDataDirectory(),
+                result.GetValue(seed),
+                result.GetValue(scene)!,
+                result.GetValue(headless),
+                result.GetValue(frames),
+                new DesktopOptions
+                {
+                    WindowSize = size,
+                    Fullscreen = result.GetValue(fullscreen),
+                    Mute = result.GetValue(mute),
+                    MaxFrames = result.GetValue(frames),
+                    ScreenshotPath = result.GetValue(screenshot)?.FullName,
+                });
+            return Run(launch);
+        });
         return root.Parse(args).Invoke();
     }
 
-    private static int Run(string dataDirectory, int seed, int frames)
+    private static int Run(Launch launch)
     {
-        Directory.CreateDirectory(dataDirectory);
-        using var world = new World(new WorldOptions { DataDirectory = dataDirectory, Seed = seed });
-        using var logFile = new FileSink(Path.Combine(dataDirectory, "log.txt"));
+        Directory.CreateDirectory(launch.DataDirectory);
+        using var world = new World(new WorldOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed });
+        using var logFile = new FileSink(Path.Combine(launch.DataDirectory, "log.txt"));
         world.Log.AddSink(new StandardErrorSink());
         world.Log.AddSink(logFile);
 
@@ -38,10 +75,38 @@ public static class Program
         using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit(world));
         using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, RequestQuit(world));
 
-        world.Log.Info($"Mower Rally started without a window; data in {dataDirectory}.");
-        int ran = new HeadlessHost(world).Run(frames);
-        world.Log.Info($"Mower Rally stopped after {ran} frames.");
-        return 0;
+        ShowcaseScene.AddTo(world.Scenes);
+        if (!SceneManager.CanLoad(launch.Scene))
+        {
+            world.Log.Error($"There is no scene called '{launch.Scene}'.");
+            return 2;
+        }
+        SceneManager.LoadScene(launch.Scene);
+        try
+        {
+            int ran = launch.Headless
+                ? new HeadlessHost(world).Run(launch.Frames ?? DEFAULT_HEADLESS_FRAMES)
+                : new DesktopHost(world, launch.Desktop).Run();
+            world.Log.Info($"Mower Rally stopped after {ran} frames.");
+            return 0;
+        }
+        catch (Exception exception)
+        {
+            world.Log.Error($"Mower Rally stopped on an error: {exception}");
+            // Keep what the player has earned even when the game fails.
+            world.NotifyQuit();
+            return 1;
+        }
+    }
+
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out int width) || !int.TryParse(parts[1], out int height) || width < 1 || height < 1)
+            return false;
+        size = (width, height);
+        return true;
     }
 
     private static Action<PosixSignalContext> RequestQuit(World world) => context =>
@@ -52,4 +117,6 @@ public static class Program
 
     private static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "MowerRally");
+
+    private sealed record Launch(string DataDirectory, int Seed, string Scene, bool Headless, int? Frames, DesktopOptions Desktop);
 }

@@ -8,6 +8,9 @@ public sealed record DesktopOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Starts without opening the sound device; the mixer keeps time silently.</summary>
+    public bool Mute { get; init; }
+
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? MaxFrames { get; init; }
 

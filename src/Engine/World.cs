@@ -513,23 +513,31 @@ public sealed class World : IDisposable
     private void ActivateComponents(GameObject node)
     {
         List<Component> components = node.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < components.Count;)
         {
-            if (components[i] is Behaviour behaviour)
+            Component visited = components[i];
+            if (visited is Behaviour behaviour)
                 Activate(behaviour);
+            i = NextIndex(components, i, visited);
         }
     }
 
     private void DeactivateComponents(GameObject node)
     {
         List<Component> components = node.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < components.Count;)
         {
-            if (components[i] is Behaviour { EnableCalled: true } behaviour)
+            Component visited = components[i];
+            if (visited is Behaviour { EnableCalled: true } behaviour)
                 Disable(behaviour);
+            i = NextIndex(components, i, visited);
         }
         Routines.StopAllOn(node);
     }
+
+    /// <summary>A callback may remove its own component; then the next one has moved into its place.</summary>
+    private static int NextIndex(List<Component> components, int index, Component visited) =>
+        index < components.Count && !ReferenceEquals(components[index], visited) ? index : index + 1;
 
     /// <summary>Awake once, then OnEnable when enabled; new behaviours wait for Start at the next frame's start point.</summary>
     private void Activate(Behaviour behaviour)

@@ -147,6 +147,24 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AComponentThatRemovesItselfWhileWakingDoesNotCostItsNeighbourItsAwake()
+    {
+        var template = new Prefab("pair", root =>
+        {
+            root.AddComponent<SelfRemoving>();
+            AddProbe(root);
+        });
+        GameObject pair = EngineObject.Instantiate(template);
+        Assert.Null(pair.GetComponent<SelfRemoving>());
+        Assert.Equal(["pair.Awake", "pair.OnEnable"], TakeTrace());
+    }
+
+    private sealed class SelfRemoving : Behaviour
+    {
+        protected internal override void Awake() => DestroyImmediate(this);
+    }
+
+    [Fact]
     public void AFailingCallbackIsLoggedWithTheObjectNameAndOthersStillRun()
     {
         var faulty = new GameObject("faulty");

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine.Audio;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs a world in a resizable portrait window: reads mouse, touch and keys into the world's input, steps the
+/// world in real time, draws its picture letterboxed into the window, and reports focus and close to the world.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int DEFAULT_WIDTH = 540;
+    public const int DEFAULT_HEIGHT = 960;
+
+    /// <summary>Longer frames (a drag of the window, time spent minimised) arrive as this much.</summary>
+    private const float MAX_FRAME_TIME = 0.1f;
+
+    private readonly World m_world;
+    private readonly DesktopOptions m_options;
+    private RenderTexture2D m_target;
+    private int m_targetWidth;
+    private int m_targetHeight;
+    private bool m_paused;
+
+    public DesktopHost(World world, DesktopOptions options)
+    {
+        m_world = world;
+        m_options = options;
+    }
+
+    /// <summary>Runs until the window closes, a quit is requested or the frame limit is reached; returns the frames run.</summary>
+    public int Run()
+    {
+        if (!DisplayProbe.CanOpenWindow(out string reason))
+            throw new InvalidOperationException($"No window can be opened: {reason}.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        (int width, int height) = m_options.WindowSize ?? (DEFAULT_WIDTH, DEFAULT_HEIGHT);
+        Raylib.InitWindow(width, height, m_options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened.");
+        if (m_options.WindowSize is null)
+            FitToMonitor();
+        // Esc is the game's pause key, never an instant quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (m_options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+        DeviceAudioSink? sound = m_options.Mute ? null : DeviceAudioSink.TryOpen(m_world.Log);
+        if (sound is not null)
+            m_world.Audio.Sink = sound;
+        var painter = new WorldPainter(m_world);
+        var fonts = new FontSet();
+        var uiPainter = new UiPainter(m_world, fonts);
+        int frames = 0;
+        try
+        {
+            painter.Load();
+            fonts.Load();
+            m_world.Ui.FontMetrics = fonts;
+            while (!Raylib.WindowShouldClose() && !m_world.QuitRequested)
+            {
+                ApplyFrameRateSetting();
+                HandleWindowKeys();
+                ReportFocus();
+                Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                EnsureTarget(box);
+                ReadInput(box);
+                m_world.Step(Math.Min(Raylib.GetFrameTime(), MAX_FRAME_TIME));
+                frames++;
+                bool last = m_options.MaxFrames is { } limit && frames >= limit;
+                DrawFrame(painter, uiPainter, box, last ? m_options.ScreenshotPath : null);
+                if (last)
+                    break;
+            }
+            m_world.NotifyQuit();
+        }
+        finally
+        {
+            // Everything on the graphics and sound devices goes before the window that owns them.
+            if (sound is not null)
+            {
+                m_world.Audio.Sink = new SilentSink();
+                sound.Dispose();
+            }
+            painter.Dispose();
+            fonts.Dispose();
+            if (m_targetWidth > 0)
+                Raylib.UnloadRenderTexture(m_target);
+            Raylib.CloseWindow();
+        }
+        return frames;
+    }
+
+    /// <summary>The default window shrinks to 85 % of a short monitor's height, keeping 9:16.</summary>
+    private static void FitToMonitor()
+    {
+        int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        if (monitorHeight <= 0 || monitorHeight * 0.85f >= DEFAULT_HEIGHT)
+            return;
+        int height = (int)(monitorHeight * 0.85f);
+        Raylib.SetWindowSize((int)(height * Letterbox.GAME_ASPECT), height);
+    }
+
+    private void ApplyFrameRateSetting()
+    {
+        int target = m_world.Clock.TargetFrameRate;
+        Raylib.SetTargetFPS(target > 0 ? target : 0);
+    }
+
+    private void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void ReportFocus()
+    {
+        bool paused = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+        if (paused == m_paused)
+            return;
+        m_paused = paused;
+        m_world.NotifyPause(paused);
+    }
+
+    private void EnsureTarget(Letterbox box)
+    {
+        int width = Math.Max(1, (int)box.Width);
+        int height = Math.Max(1, (int)box.Height);
+        if (width == m_targetWidth && height == m_targetHeight)
+            return;
+        if (m_targetWidth > 0)
+            Raylib.UnloadRenderTexture(m_target);
+        m_target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
+        m_targetWidth = width;
+        m_targetHeight = height;
+        m_world.SetScreenSize(width, height);
+    }
+
+    private void ReadInput(Letterbox box)
+    {
+        InputState input = m_world.Input;
+        int touches = Raylib.GetTouchPointCount();
+        if (touches > 0)
+        {
+            for (int finger = 0; finger < InputState.MAX_FINGERS; finger++)
+            {
+                Vector2 point = input.FingerPosition(finger);
+                bool down = finger < touches && box.TryMapToGame(Raylib.GetTouchPosition(finger), m_targetWidth, m_targetHeight, out point);
+                input.SetFinger(finger, down, point);
+            }
+        }
+        else
+        {
+            bool inside = box.TryMapToGame(Raylib.GetMousePosition(), m_targetWidth, m_targetHeight, out Vector2 pointer);
+            bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+            // A press that starts on a bar is not a press in the game; one that started inside may drag out.
+            bool wasHeld = input.IsHeld(0);
+            input.SetFinger(0, held && (inside || wasHeld), pointer);
+        }
+        bool enterForWindow = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        foreach ((KeyCode key, KeyboardKey windowKey) in KeyboardMap.Pairs)
+        {
+            bool down = Raylib.IsKeyDown(windowKey) && !(enterForWindow && key == KeyCode.Return);
+            input.SetKey(key, down);
+        }
+    }
+
+    private void DrawFrame(WorldPainter painter, UiPainter uiPainter, Letterbox box, string? screenshotPath)
+    {
+        Raylib.BeginTextureMode(m_target);
+        painter.Paint(m_targetWidth, m_targetHeight);
+        uiPainter.Paint(m_targetHeight);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var source = new Rectangle(0, 0, m_targetWidth, -m_targetHeight);
+        var destination = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Raylib.DrawTexturePro(m_target.Texture, source, destination, Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+
+        if (screenshotPath is not null)
+            WriteScreenshot(screenshotPath);
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        Image image = Raylib.LoadImageFromTexture(m_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (directory is not null)
+            Directory.CreateDirectory(directory);
+        if (!Raylib.ExportImage(image, Path.GetFullPath(path)))
+            m_world.Log.Error($"Could not write the screenshot to {path}.");
+        Raylib.UnloadImage(image);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Asks the display server whether a window can be opened before the window library tries: when it cannot, the
+/// library's own start-up goes on without a context and takes the process down.
+/// </summary>
+internal static partial class DisplayProbe
+{
+    public static bool CanOpenWindow(out string reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            reason = string.Empty;
+            return true;
+        }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            reason = string.Empty;
+            return true;
+        }
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = "DISPLAY is not set";
+            return false;
+        }
+        try
+        {
+            IntPtr connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero)
+            {
+                reason = $"the display '{display}' does not answer";
+                return false;
+            }
+            _ = XCloseDisplay(connection);
+        }
+        catch (DllNotFoundException)
+        {
+            reason = "the X11 client library (libX11.so.6) is not installed";
+            return false;
+        }
+        reason = string.Empty;
+        return true;
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string displayName);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

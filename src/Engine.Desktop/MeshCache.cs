@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine.Logging;
+
+namespace Engine.Desktop;
+
+/// <summary>Each engine mesh uploaded once; triangles are rewound because the window's front faces turn the other way.</summary>
+internal sealed class MeshCache : IDisposable
+{
+    private readonly Dictionary<int, Raylib_cs.Mesh> m_uploaded = new();
+    private readonly HashSet<int> m_refused = new();
+    private readonly Log m_log;
+
+    public MeshCache(Log log)
+    {
+        m_log = log;
+    }
+
+    public bool TryGet(Rendering.Mesh mesh, out Raylib_cs.Mesh uploaded)
+    {
+        if (m_uploaded.TryGetValue(mesh.id, out uploaded))
+            return true;
+        if (m_refused.Contains(mesh.id))
+            return false;
+        if (!mesh.fitsShortIndices || mesh.triangleCount == 0)
+        {
+            m_refused.Add(mesh.id);
+            m_log.Error($"Mesh '{mesh.name}' cannot be drawn: {mesh.vertexCount} vertices, {mesh.triangleCount} triangles (at most 65,536 vertices).");
+            return false;
+        }
+        uploaded = Upload(mesh);
+        m_uploaded.Add(mesh.id, uploaded);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (Raylib_cs.Mesh mesh in m_uploaded.Values)
+            Raylib_cs.Raylib.UnloadMesh(mesh);
+        m_uploaded.Clear();
+    }
+
+    private static Raylib_cs.Mesh Upload(Rendering.Mesh source)
+    {
+        Vector3[] vertices = source.vertices;
+        Vector3[] normals = source.normals;
+        Vector2[] uv = source.uv;
+        int[] triangles = source.triangles;
+        var mesh = new Raylib_cs.Mesh(vertices.Length, triangles.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        vertices.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
+        Span<Vector3> meshNormals = mesh.NormalsAs<Vector3>();
+        if (normals.Length == vertices.Length)
+            normals.AsSpan().CopyTo(meshNormals);
+        else
+            meshNormals.Fill(Vector3.UnitY);
+        Span<Vector2> meshUv = mesh.TexCoordsAs<Vector2>();
+        if (uv.Length == vertices.Length)
+            uv.AsSpan().CopyTo(meshUv);
+        else
+            meshUv.Clear();
+        Span<ushort> indices = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < triangles.Length; i += 3)
+        {
+            indices[i] = (ushort)triangles[i];
+            indices[i + 1] = (ushort)triangles[i + 2];
+            indices[i + 2] = (ushort)triangles[i + 1];
+        }
+        Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Engine.Mathematics.Color;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws the world's render list into the current target: each camera's meshes (instanced where they share mesh
+/// and material), sprites, particles and lines. Meshes and shaders are uploaded once; nothing is loaded per frame.
+/// </summary>
+internal sealed class WorldPainter : IDisposable
+{
+    private const float FOG_DENSITY = 0.0035f;
+
+    private readonly World m_world;
+    private readonly Matrix4x4[] m_instances = new Matrix4x4[InstancedBatch.MAX_INSTANCES];
+    private MeshCache? m_meshes;
+    private SceneShader? m_single;
+    private SceneShader? m_instanced;
+
+    public WorldPainter(World world)
+    {
+        m_world = world;
+    }
+
+    public void Load()
+    {
+        m_meshes = new MeshCache(m_world.Log);
+        m_single = new SceneShader(Shaders.LIT_VERTEX, Shaders.LIT_FRAGMENT, instanced: false);
+        m_instanced = new SceneShader(Shaders.LIT_INSTANCED_VERTEX, Shaders.LIT_FRAGMENT, instanced: true);
+    }
+
+    public void Dispose()
+    {
+        m_meshes?.Dispose();
+        m_single?.Dispose();
+        m_instanced?.Dispose();
+    }
+
+    public void Paint(int width, int height)
+    {
+        RenderList list = m_world.Rendering.CurrentList;
+        ReadOnlySpan<CameraView> views = list.Views;
+        Raylib.ClearBackground(views.Length > 0 ? ColorConversion.ToRaylib(views[0].ClearColor) : Color.Black);
+        foreach (CameraView view in views)
+            PaintView(list, view);
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    /// <summary>
+    /// The engine's projection is left-handed with depth 0 … w; the window wants −w … w. Rewriting the depth column
+    /// keeps +x on the right without mirroring anything.
+    /// </summary>
+    internal static Matrix4x4 ToWindowDepthRange(Matrix4x4 projection)
+    {
+        projection.M13 = 2f * projection.M13 - projection.M14;
+        projection.M23 = 2f * projection.M23 - projection.M24;
+        projection.M33 = 2f * projection.M33 - projection.M34;
+        projection.M43 = 2f * projection.M43 - projection.M44;
+        return projection;
+    }
+
+    private void PaintView(RenderList list, CameraView view)
+    {
+        ViewportRect rect = view.PixelRect;
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.Viewport((int)rect.x, (int)rect.y, (int)rect.width, (int)rect.height);
+        // The window's matrices are the transposes of the engine's.
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.WorldToCamera));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ToWindowDepthRange(view.Projection)));
+
+        SceneLighting lighting = LightingOf(list, view);
+        m_single!.SetScene(lighting);
+        m_instanced!.SetScene(lighting);
+        foreach (InstancedBatch batch in view.Batches)
+            PaintBatch(batch);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        PaintSprites(view);
+        PaintParticles(view);
+        PaintLines(view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    private static SceneLighting LightingOf(RenderList list, CameraView view)
+    {
+        Vector3 direction = -Vector3.UnitY;
+        Vector3 color = Vector3.Zero;
+        if (list.Lights.Length > 0)
+        {
+            LightDraw light = list.Lights[0];
+            direction = Vector3.Normalize(light.Direction);
+            color = ColorConversion.ToVector(light.Color) * light.Intensity;
+        }
+        return new SceneLighting(direction, color, ColorConversion.ToVector(list.AmbientColor),
+            view.Camera.transform.position, ColorConversion.ToVector(view.ClearColor), FOG_DENSITY);
+    }
+
+    private void PaintBatch(InstancedBatch batch)
+    {
+        if (!m_meshes!.TryGet(batch.Mesh, out Raylib_cs.Mesh mesh))
+            return;
+        Rendering.Material material = batch.Material;
+        bool lit = material.shader == ShaderKind.Lit;
+        ReadOnlySpan<Matrix4x4> matrices = batch.Matrices;
+        if (matrices.Length == 1)
+        {
+            SceneShader single = m_single!;
+            single.SetSurface(material.color, lit);
+            Raylib.DrawMesh(mesh, single.Material, Matrix4x4.Transpose(matrices[0]));
+            return;
+        }
+        for (int i = 0; i < matrices.Length; i++)
+            m_instances[i] = Matrix4x4.Transpose(matrices[i]);
+        SceneShader instanced = m_instanced!;
+        instanced.SetSurface(material.color, lit);
+        Raylib.DrawMeshInstanced(mesh, instanced.Material, m_instances, matrices.Length);
+    }
+
+    private static void PaintSprites(CameraView view)
+    {
+        foreach (SpriteDraw sprite in view.Sprites)
+        {
+            Vector2 half = sprite.Size * 0.5f;
+            Vector3 a = Vector3.Transform(new Vector3(-half.X, -half.Y, 0f), sprite.World);
+            Vector3 b = Vector3.Transform(new Vector3(half.X, -half.Y, 0f), sprite.World);
+            Vector3 c = Vector3.Transform(new Vector3(half.X, half.Y, 0f), sprite.World);
+            Vector3 d = Vector3.Transform(new Vector3(-half.X, half.Y, 0f), sprite.World);
+            Quad(a, b, c, d, sprite.Color);
+        }
+    }
+
+    private static void PaintParticles(CameraView view)
+    {
+        Transform camera = view.Camera.transform;
+        Vector3 right = camera.right;
+        Vector3 up = camera.up;
+        foreach (ParticleDraw particle in view.Particles)
+        {
+            Vector3 r = right * (particle.Size * 0.5f);
+            Vector3 u = up * (particle.Size * 0.5f);
+            Vector3 p = particle.Position;
+            Quad(p - r - u, p + r - u, p + r + u, p - r + u, particle.Color);
+        }
+    }
+
+    private static void PaintLines(CameraView view)
+    {
+        Vector3 eye = view.Camera.transform.position;
+        ReadOnlySpan<Vector3> points = view.LinePoints;
+        ReadOnlySpan<float> widths = view.LineWidths;
+        ReadOnlySpan<EngineColor> colors = view.LineColors;
+        foreach (LineDraw line in view.Lines)
+        {
+            for (int i = line.FirstPoint; i < line.FirstPoint + line.PointCount - 1; i++)
+            {
+                Vector3 along = points[i + 1] - points[i];
+                Vector3 side = Vector3.Cross(along, points[i] - eye);
+                if (side.LengthSquared() < 1e-12f)
+                    continue;
+                side = Vector3.Normalize(side);
+                Vector3 startSide = side * (widths[i] * 0.5f);
+                Vector3 endSide = side * (widths[i + 1] * 0.5f);
+                Quad(points[i] - startSide, points[i + 1] - endSide, points[i + 1] + endSide, points[i] + startSide, colors[i]);
+            }
+        }
+    }
+
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, EngineColor color)
+    {
+        Color tint = ColorConversion.ToRaylib(color);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Vertex(a);
+        Vertex(b);
+        Vertex(c);
+        Vertex(a);
+        Vertex(c);
+        Vertex(d);
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 point) => Rlgl.Vertex3f(point.X, point.Y, point.Z);
+}
