@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Logging;
 using NVCore;
+using NVCore.SaveData;
 using TestSupport;
 using Xunit;
 using Gameplay = BucketGameplaySubmodule;
@@ -102,6 +103,18 @@ public sealed class SaveStoreReadTests : IDisposable
         Assert.Throws<ArgumentException>(() => Umbrella.Core!.DeleteKey("no_such_key"));
         Norvik.Save();
         Assert.False(Preferences.HasKey(Gameplay.BUCKET_KEY));
+    }
+
+    [Fact]
+    public void AnUnpairedSurrogateComesBackAsTheReplacementCharacterWithoutFailingTheFlushOrTheLoad()
+    {
+        Norvik.SetString(Gameplay.CURRENT_COSMETIC_ITEM, "odd \uD800 text");
+        Norvik.Save();
+
+        var reloaded = new SaveDataManager(new GameObject().AddComponent<ProjectSaveDataInterface>(), m_test.World.Preferences, m_test.World.Log);
+        reloaded.LoadAllBuckets();
+        Assert.Equal("odd \uFFFD text", reloaded.GetString(Gameplay.CURRENT_COSMETIC_ITEM, null));
+        Assert.Empty(m_test.Log.Entries);
     }
 
     [Fact]

@@ -209,18 +209,7 @@ public sealed class SaveDataManager
         {
             if (!bucket.NeedsSaveToDisk)
                 continue;
-            string encoded;
-            try
-            {
-                encoded = BucketCodec.Encode(bucket.Data, Application.version);
-            }
-            catch (ArgumentException exception)
-            {
-                // Text with no UTF-8 form; the bucket stays dirty and in memory.
-                m_log.Error($"Save bucket \"{bucket.GetBucketKey()}\" could not be written: {exception.Message}");
-                continue;
-            }
-            m_preferences.SetString(bucket.GetBucketKey(), encoded);
+            m_preferences.SetString(bucket.GetBucketKey(), BucketCodec.Encode(bucket.Data, Application.version));
             bucket.NeedsSaveToDisk = false;
         }
     }
