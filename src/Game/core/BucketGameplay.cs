@@ -1,0 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+using NVCore.SaveData;
+
+/// <summary>The game's second bucket; its one key is registered and otherwise unused.</summary>
+[SuppressMessage("Design", "CA1050:Declare types in namespaces", Justification = "The game's own classes live in the global namespace.")]
+public sealed class BucketGameplay : BucketBase
+{
+    public const string BUCKET_KEY = "BUCKET_GAMEPLAY";
+    public const string SAMPLE_LEY = "sample_ley";
+
+    public override string GetBucketKey() => BUCKET_KEY;
+
+    protected internal override void AddKeys(Dictionary<string, BucketBase> keyBucketDict) => AddKey(keyBucketDict, SAMPLE_LEY);
+}

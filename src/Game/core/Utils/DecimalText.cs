@@ -1,0 +1,19 @@
+using System.Globalization;
+
+namespace NVCore.Utils;
+
+/// <summary>64-bit integers kept as decimal text, the way long values are saved.</summary>
+internal static class DecimalText
+{
+    /// <summary>Text that does not parse reads as 0.</summary>
+    public static long ParseOrZero(string? text) =>
+        long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value) ? value : 0;
+
+    /// <summary>Whether <paramref name="text"/> is already the decimal form of <paramref name="value"/>, checked without allocating.</summary>
+    public static bool Holds(string? text, long value)
+    {
+        Span<char> formatted = stackalloc char[20];
+        return value.TryFormat(formatted, out int length, default, CultureInfo.InvariantCulture)
+            && formatted[..length].SequenceEqual(text);
+    }
+}
