@@ -1,8 +1,6 @@
-using System.Diagnostics.CodeAnalysis;
 using NVCore.SaveData;
 
 /// <summary>The game's second bucket; its one key is registered and otherwise unused.</summary>
-[SuppressMessage("Design", "CA1050:Declare types in namespaces", Justification = "The game's own classes live in the global namespace.")]
 public sealed class BucketGameplay : BucketBase
 {
     public const string BUCKET_KEY = "BUCKET_GAMEPLAY";

@@ -1,8 +1,6 @@
-using System.Diagnostics.CodeAnalysis;
 using NVCore.SaveData;
 
 /// <summary>The game's own saved progress: level, money, upgrades, experience, cosmetics and rewards.</summary>
-[SuppressMessage("Design", "CA1050:Declare types in namespaces", Justification = "The game's own classes live in the global namespace.")]
 public sealed class BucketGameplaySubmodule : BucketBase
 {
     public const string BUCKET_KEY = "BUCKET_GAMEPLAYSUBMODULE";

@@ -1,9 +1,7 @@
-using System.Diagnostics.CodeAnalysis;
 using Engine;
 using NVCore.Utils;
 
 /// <summary>Long and bool entries written straight to the preference store.</summary>
-[SuppressMessage("Design", "CA1050:Declare types in namespaces", Justification = "The game's own classes live in the global namespace.")]
 public static class PlayerPrefsExtension
 {
     /// <summary>Missing or empty gives the default; text that does not parse gives 0.</summary>

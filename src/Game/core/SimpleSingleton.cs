@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Engine;
 using NVCore.Utils;
 
@@ -6,7 +5,6 @@ using NVCore.Utils;
 /// A light singleton for an object of one loaded scene: the first instance created registers itself; any
 /// destruction of an instance clears the registration.
 /// </summary>
-[SuppressMessage("Design", "CA1050:Declare types in namespaces", Justification = "The game's own classes live in the global namespace.")]
 public abstract class SimpleSingleton<T> : BaseBehaviour where T : SimpleSingleton<T>
 {
     private static T? s_instance;
