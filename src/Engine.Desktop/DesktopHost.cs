@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine.Audio;
 using Raylib_cs;
@@ -58,6 +59,7 @@ public sealed class DesktopHost
             painter.Load();
             fonts.Load();
             m_world.Ui.FontMetrics = fonts;
+            long frameStart = Stopwatch.GetTimestamp();
             while (!Raylib.WindowShouldClose() && !m_world.QuitRequested)
             {
                 ApplyFrameRateSetting();
@@ -70,6 +72,9 @@ public sealed class DesktopHost
                 frames++;
                 bool last = m_options.MaxFrames is { } limit && frames >= limit;
                 DrawFrame(painter, uiPainter, box, last ? m_options.ScreenshotPath : null);
+                long frameEnd = Stopwatch.GetTimestamp();
+                m_options.FrameTimes?.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds);
+                frameStart = frameEnd;
                 if (last)
                     break;
             }

@@ -18,4 +18,7 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public string Title { get; init; } = "Mower Rally";
+
+    /// <summary>When given, each frame's wall time in milliseconds is appended (input, step, draw and swap).</summary>
+    public List<double>? FrameTimes { get; init; }
 }
