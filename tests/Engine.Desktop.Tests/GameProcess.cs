@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace Engine.Desktop.Tests;
+
+/// <summary>Runs the built game as a player would start it, and collects what it printed.</summary>
+internal sealed class GameProcess : IDisposable
+{
+    private static readonly Lazy<string> s_assembly = new(Locate);
+    private readonly Process m_process;
+    private readonly Task<string> m_errors;
+
+    public GameProcess(params string[] arguments)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(s_assembly.Value);
+        foreach (string argument in arguments)
+            info.ArgumentList.Add(argument);
+        m_process = Process.Start(info)!;
+        _ = m_process.StandardOutput.ReadToEndAsync();
+        m_errors = m_process.StandardError.ReadToEndAsync();
+    }
+
+    public int Id => m_process.Id;
+
+    /// <summary>Waits for the game to end and returns its exit code and what it wrote to standard error.</summary>
+    public (int ExitCode, string Errors) WaitForExit(TimeSpan limit)
+    {
+        if (!m_process.WaitForExit(limit))
+        {
+            m_process.Kill(entireProcessTree: true);
+            Assert.Fail($"The game was still running after {limit.TotalSeconds} s.");
+        }
+        return (m_process.ExitCode, m_errors.Result);
+    }
+
+    public void Dispose()
+    {
+        if (!m_process.HasExited)
+            m_process.Kill(entireProcessTree: true);
+        m_process.Dispose();
+    }
+
+    private static string Locate()
+    {
+        // This assembly sits in tests/Engine.Desktop.Tests/bin/<configuration>/<framework>/.
+        var output = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
+        string framework = output.Name;
+        string configuration = output.Parent!.Name;
+        DirectoryInfo root = output.Parent.Parent!.Parent!.Parent!.Parent!;
+        string path = Path.Combine(root.FullName, "src", "App", "bin", configuration, framework, "MowerRally.dll");
+        Assert.True(File.Exists(path), $"The game is not built at {path}");
+        return path;
+    }
+}
