@@ -47,6 +47,7 @@ public sealed class AGScenarioManager : MonoSingleton<AGScenarioManager>
             return false;
         }
         UnloadScenario();
+        World.Current.Log.Info($"Loading level scene '{sceneName}'.", this);
         m_loadedScenarioName = sceneName;
         SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
         return true;
