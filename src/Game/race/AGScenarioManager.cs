@@ -15,8 +15,6 @@ public sealed class AGScenarioManager : MonoSingleton<AGScenarioManager>
     /// <summary>Index into the list of the level scene loaded last, or -1.</summary>
     public int CurrentlyLoadedScenario => m_currentlyLoadedScenario;
 
-    public string? LoadedScenarioName => m_loadedScenarioName;
-
     protected override void Init()
     {
     }
