@@ -18,7 +18,7 @@ public static class Program
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen." };
         var mute = new Option<bool>("--mute") { Description = "Start without sound." };
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator.", DefaultValueFactory = _ => 1 };
-        var scene = new Option<string>("--scene") { Description = "The scene to start in.", DefaultValueFactory = _ => ShowcaseScene.NAME };
+        var scene = new Option<string>("--scene") { Description = "The scene to start in.", DefaultValueFactory = _ => BootScene.NAME };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, frames stepped as fast as possible at 1/60 s." };
         var frames = new Option<int?>("--frames") { Description = $"Quit after this many frames (headless default: {DEFAULT_HEADLESS_FRAMES})." };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write the last frame as a PNG file (needs the window)." };
@@ -75,7 +75,7 @@ public static class Program
         using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit(world));
         using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, RequestQuit(world));
 
-        ShowcaseScene.AddTo(world.Scenes);
+        GameContent.AddTo(world);
         if (!SceneManager.CanLoad(launch.Scene))
         {
             world.Log.Error($"There is no scene called '{launch.Scene}'.");

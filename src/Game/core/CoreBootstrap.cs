@@ -1,4 +1,5 @@
 using Engine;
+using Engine.SceneManagement;
 using NVCore.SaveData;
 using NVCore.Utils;
 
@@ -6,11 +7,15 @@ namespace NVCore;
 
 /// <summary>
 /// The core layer's start-up object, created first and kept for the whole run: it creates the save store with the
-/// bucket supplier placed on the same object, loads every bucket and registers the store with <see cref="Umbrella"/>.
-/// The store reaches the preference store when the application goes to the background and when it quits.
+/// bucket supplier placed on the same object, loads every bucket and registers the services with
+/// <see cref="Umbrella"/>; then it loads the game scene and wakes its manager objects, authored inactive, in the
+/// authored order, so every manager finds the services ready. The store reaches the preference store when the
+/// application goes to the background and when it quits.
 /// </summary>
 public sealed class CoreBootstrap : MonoSingleton<CoreBootstrap>
 {
+    internal string? m_gameSceneName;
+    internal string[] m_managerObjectNames = [];
     private SaveDataManager? m_saveDataManager;
 
     protected override void Init()
@@ -25,13 +30,43 @@ public sealed class CoreBootstrap : MonoSingleton<CoreBootstrap>
         m_saveDataManager = new SaveDataManager(supplier, world.Preferences, world.Log);
         m_saveDataManager.LoadAllBuckets();
         Umbrella.InitialiseCoreUmbrella(m_saveDataManager);
+        Umbrella.InitialiseAnalyticsUmbrella(null, null);
         // After every behaviour's own quit callback, so what they store on the way out is included.
         world.Quitting += m_saveDataManager.WriteDirtyBuckets;
+        if (m_gameSceneName is null)
+            return;
+        SceneManager.sceneLoaded += OnSceneLoaded;
+        SceneManager.LoadScene(m_gameSceneName);
     }
 
     protected override void OnApplicationPause(bool paused)
     {
         if (paused)
             m_saveDataManager?.WriteDirtyBuckets();
+    }
+
+    protected override void OnDestroy()
+    {
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+        base.OnDestroy();
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (scene.name != m_gameSceneName)
+            return;
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+        // Gathered first: a manager waking moves its object out of the game scene.
+        var roots = new List<GameObject>();
+        scene.GetRootGameObjects(roots);
+        var managers = new GameObject?[m_managerObjectNames.Length];
+        for (int i = 0; i < managers.Length; i++)
+        {
+            managers[i] = roots.Find(root => root.name == m_managerObjectNames[i]);
+            if (managers[i] is null)
+                World.Current.Log.Error($"The game scene '{scene.name}' has no manager object '{m_managerObjectNames[i]}'.", this);
+        }
+        foreach (GameObject? manager in managers)
+            manager?.SetActive(true);
     }
 }

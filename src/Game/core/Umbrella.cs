@@ -1,4 +1,5 @@
 using Engine;
+using NVAnalytics;
 using NVCore.SaveData;
 
 namespace NVCore;
@@ -9,6 +10,7 @@ namespace NVCore;
 /// </summary>
 public sealed class Umbrella
 {
+    private AnalyticsAccess? m_analyticsAccess;
     private CoreAccess? m_coreAccess;
     private static Umbrella? s_instance;
 
@@ -18,6 +20,9 @@ public sealed class Umbrella
     {
     }
 
+    /// <summary>The analytics layer; null until <see cref="InitialiseAnalyticsUmbrella"/>.</summary>
+    public static AnalyticsAccess? Analytics => Instance.m_analyticsAccess;
+
     /// <summary>The core services; null until <see cref="InitialiseCoreUmbrella"/>.</summary>
     public static CoreAccess? Core => Instance.m_coreAccess;
 
@@ -25,6 +30,28 @@ public sealed class Umbrella
 
     public static void InitialiseCoreUmbrella(SaveDataManager? saveDataManager) =>
         Instance.m_coreAccess ??= new CoreAccess(saveDataManager);
+
+    public static void InitialiseAnalyticsUmbrella(IAnalyticsEventSender? analyticsHandler, IAnalyticsRecordKeeper? analyticsManager) =>
+        Instance.m_analyticsAccess ??= new AnalyticsAccess(analyticsHandler, analyticsManager);
+
+    /// <summary>Events and records for the analytics layer. Without an event sender or a record keeper they go nowhere.</summary>
+    public sealed class AnalyticsAccess
+    {
+        private readonly IAnalyticsEventSender? m_analyticsHandler;
+        private readonly IAnalyticsRecordKeeper? m_analyticsManager;
+
+        internal AnalyticsAccess(IAnalyticsEventSender? analyticsHandler, IAnalyticsRecordKeeper? analyticsManager)
+        {
+            m_analyticsHandler = analyticsHandler;
+            m_analyticsManager = analyticsManager;
+        }
+
+        public void SendProgressionEvent(int levelNumber, int stageNumber, ProgressPhase progressPhase, ProgressState progressState, int score) =>
+            m_analyticsHandler?.SendProgressionEvent(levelNumber, stageNumber, progressPhase, progressState, score);
+
+        /// <summary>Hands a closed record over; it is logged at once.</summary>
+        public void AddEvent(AnalyticsSchema baseSchema) => m_analyticsManager?.AddEvent(baseSchema);
+    }
 
     /// <summary>The save store's operations. Without a store, reads give their default and writes do nothing.</summary>
     public sealed class CoreAccess

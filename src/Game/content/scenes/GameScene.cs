@@ -1,0 +1,48 @@
+using System.Numerics;
+using Engine;
+using Engine.SceneManagement;
+using Engine.UI;
+using NVGameplay;
+
+/// <summary>
+/// The scene the whole run plays in: the managers (authored inactive, woken in <see cref="MANAGER_OBJECTS"/> order
+/// by the start-up object) and the root canvas of the screens. Tracks are loaded beside it.
+/// </summary>
+public static class GameScene
+{
+    public const string NAME = "Game";
+    public const string PROGRESS_OBJECT = "GameProgressManager";
+    public const string SCENARIO_OBJECT = "AGScenarioManager";
+    public const string GAME_OBJECT = "GameManager";
+
+    /// <summary>Progress first: the others read the saved level.</summary>
+    public static readonly string[] MANAGER_OBJECTS = [PROGRESS_OBJECT, SCENARIO_OBJECT, GAME_OBJECT];
+
+    public static readonly Vector2 REFERENCE_RESOLUTION = new(1080f, 1920f);
+
+    public static void AddTo(SceneDirector scenes) => scenes.AddToBuildList(NAME, Build);
+
+    private static void Build(Scene scene)
+    {
+        var canvasObject = new GameObject("Canvas");
+        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = REFERENCE_RESOLUTION;
+        scaler.matchWidthOrHeight = 0.5f;
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        var unitHUDs = new GameObject("Unit HUDs");
+        unitHUDs.transform.SetParent(canvasObject.transform, false);
+
+        Inactive(PROGRESS_OBJECT).AddComponent<GameProgressManager>();
+        Inactive(SCENARIO_OBJECT).AddComponent<AGScenarioManager>().m_scenarios = TrackScenes.NAMES;
+        GameManager gameManager = Inactive(GAME_OBJECT).AddComponent<GameManager>();
+        gameManager.m_canvas = canvas;
+        gameManager.m_unitHUDsParent = unitHUDs.transform;
+    }
+
+    private static GameObject Inactive(string name)
+    {
+        var manager = new GameObject(name);
+        manager.SetActive(false);
+        return manager;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.UI;
+using NVUserInterface;
+using ScreenID = GameScreenManager.ScreenID;
+
+/// <summary>The screen templates at the paths of <see cref="GameScreenManager.ScreenDir"/>: a page with a title and, where the page has one, its button.</summary>
+public static class ScreenTemplates
+{
+    private static readonly Color s_backdrop = new(0.1f, 0.25f, 0.1f, 0.6f);
+    private static readonly Color s_buttonColor = new(1f, 0.8f, 0.1f);
+
+    public static void AddTo(TemplateLibrary templates)
+    {
+        Register(templates, ScreenID.START_SCREEN, "Start Screen", static page =>
+        {
+            StartScreen screen = page.AddComponent<StartScreen>();
+            Page(page, "Mower Rally", withBackdrop: true);
+            AddButton(page, "Play", screen.StartGame);
+        });
+        Register(templates, ScreenID.GAME_SCREEN, "Game Screen", static page =>
+        {
+            page.AddComponent<GameScreen>();
+            Page(page, "Hold to mow", withBackdrop: false);
+        });
+        Register(templates, ScreenID.LEVEL_COMPLETE, "Level Complete Screen", static page =>
+        {
+            page.AddComponent<Screen>();
+            LevelCompleteScreen screen = page.AddComponent<LevelCompleteScreen>();
+            Page(page, "Level complete!", withBackdrop: true);
+            AddButton(page, "Next", screen.ResetGame);
+        });
+        Register(templates, ScreenID.GAME_OVER, "Game Over Screen", static page =>
+        {
+            GameOverScreen screen = page.AddComponent<GameOverScreen>();
+            Page(page, "Game over", withBackdrop: true);
+            AddButton(page, "Try again", screen.ResetGame);
+        });
+        Register(templates, ScreenID.LEVEL_SELECT, "Level Select Screen", static page =>
+        {
+            page.AddComponent<Screen>();
+            page.AddComponent<LevelSelectScreen>();
+            Page(page, "Levels", withBackdrop: true);
+        });
+    }
+
+    private static void Register(TemplateLibrary templates, ScreenID id, string name, Action<GameObject> build) =>
+        templates.Register(GameScreenManager.GetScreenDir(id), new Prefab(name, build));
+
+    /// <summary>Stretches the page over the canvas and puts the title near its top.</summary>
+    private static void Page(GameObject page, string title, bool withBackdrop)
+    {
+        RectTransform rect = page.AddComponent<RectTransform>();
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.sizeDelta = Vector2.Zero;
+        if (withBackdrop)
+            page.AddComponent<Image>().color = s_backdrop;
+        Text text = Child<Text>(page, "Title", new Vector2(0.5f, 0.8f), new Vector2(900f, 160f));
+        text.text = title;
+        text.fontSize = 96;
+        text.fontStyle = Engine.UI.FontStyle.Bold;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.white;
+        text.raycastTarget = false;
+    }
+
+    private static void AddButton(GameObject page, string label, Action onClick)
+    {
+        Image image = Child<Image>(page, "Button", new Vector2(0.5f, 0.3f), new Vector2(520f, 160f));
+        image.color = s_buttonColor;
+        image.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
+        Text text = Child<Text>(image.gameObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(520f, 160f));
+        text.text = label;
+        text.fontSize = 72;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.black;
+        text.raycastTarget = false;
+    }
+
+    /// <summary>A UI element centred on <paramref name="anchor"/> (fractions of its parent).</summary>
+    private static T Child<T>(GameObject parent, string name, Vector2 anchor, Vector2 size) where T : Component, new()
+    {
+        var element = new GameObject(name);
+        element.transform.SetParent(parent.transform, false);
+        RectTransform rect = element.AddComponent<RectTransform>();
+        rect.anchorMin = anchor;
+        rect.anchorMax = anchor;
+        rect.sizeDelta = size;
+        return element.AddComponent<T>();
+    }
+}

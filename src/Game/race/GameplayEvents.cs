@@ -1,0 +1,51 @@
+using Engine;
+
+/// <summary>
+/// The hub of gameplay events. A send calls the subscribers in subscription order; removing a callback removes its
+/// last matching subscription; an event nobody listens to sends nothing.
+/// </summary>
+public static class GameplayEvents
+{
+    public delegate void BasicDelegate();
+
+    static GameplayEvents() => World.RegisterStaticReset(ResetClassState);
+
+    public static event BasicDelegate? DummyEvent;
+
+    public static event BasicDelegate? FinishLineEvent;
+
+    public static event BasicDelegate? LevelComplete;
+
+    public static event BasicDelegate? StageComplete;
+
+    public static event BasicDelegate? GameOver;
+
+    public static event BasicDelegate? RestartedGame;
+
+    public static event BasicDelegate? GameStarted;
+
+    public static void SendDummyEvent() => DummyEvent?.Invoke();
+
+    public static void SendFinishLineEvent() => FinishLineEvent?.Invoke();
+
+    public static void SendLevelCompleteEvent() => LevelComplete?.Invoke();
+
+    public static void SendStageCompleteEvent() => StageComplete?.Invoke();
+
+    public static void SendGameOverEvent() => GameOver?.Invoke();
+
+    public static void SendRestartGameEvent() => RestartedGame?.Invoke();
+
+    public static void SendGameStartedEvent() => GameStarted?.Invoke();
+
+    private static void ResetClassState()
+    {
+        DummyEvent = null;
+        FinishLineEvent = null;
+        LevelComplete = null;
+        StageComplete = null;
+        GameOver = null;
+        RestartedGame = null;
+        GameStarted = null;
+    }
+}
