@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.SceneManagement;
 using Engine.UI;
 using NVGameplay;
@@ -24,6 +26,15 @@ public static class GameScene
 
     private static void Build(Scene scene)
     {
+        // Looks down the track from behind the start until the chase camera follows the player.
+        var camera = new GameObject("Main Camera") { tag = Camera.MAIN_CAMERA_TAG };
+        camera.AddComponent<Camera>().backgroundColor = new Color(0.55f, 0.78f, 0.95f);
+        camera.transform.position = new Vector3(0f, 14f, -24f);
+        camera.transform.LookAt(new Vector3(0f, 0f, 40f));
+        var sun = new GameObject("Sun");
+        sun.AddComponent<Light>().intensity = 0.9f;
+        sun.transform.eulerAngles = new Vector3(50f, 30f, 0f);
+
         var canvasObject = new GameObject("Canvas");
         CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.referenceResolution = REFERENCE_RESOLUTION;

@@ -17,6 +17,9 @@ public static class TrackScenes
         [new(0f, 0f, 0f), new(30f, 5f, 150f), new(-30f, 10f, 300f), new(30f, 5f, 450f), new(0f, 0f, 700f)],
     ];
 
+    private const float TRACK_WIDTH = 24f;
+    private const float SURFACE_STEP = 4f;
+
     private static readonly Prefab s_finishLine = new("Finish Line", BuildFinishLine);
 
     public static void AddTo(SceneDirector scenes)
@@ -36,6 +39,26 @@ public static class TrackScenes
         Level level = root.AddComponent<Level>();
         level.m_trackSpline = spline;
         level.m_finishLinePrefab = s_finishLine;
+        BuildSurroundings(spline);
+    }
+
+    /// <summary>The lawn, and the track's surface as a strip along its spline.</summary>
+    private static void BuildSurroundings(SplinePath spline)
+    {
+        var surfacePoints = new List<Vector3>();
+        for (float distance = 0f; distance < spline.length; distance += SURFACE_STEP)
+            surfacePoints.Add(spline.GetPositionAtDistance(distance) + new Vector3(0f, 0.02f, 0f));
+        surfacePoints.Add(spline.GetPositionAtDistance(spline.length) + new Vector3(0f, 0.02f, 0f));
+        Solid("Track Surface", MeshFactory.Ribbon(surfacePoints, TRACK_WIDTH, Vector3.UnitY), new Color(0.78f, 0.7f, 0.52f), Vector3.Zero);
+        Solid("Lawn", MeshFactory.Plane(400f, spline.length + 400f), new Color(0.33f, 0.62f, 0.25f), new Vector3(0f, -0.05f, spline.length / 2f));
+    }
+
+    private static void Solid(string name, Mesh mesh, Color color, Vector3 position)
+    {
+        var solid = new GameObject(name);
+        solid.transform.position = position;
+        solid.AddComponent<MeshFilter>().sharedMesh = mesh;
+        solid.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Lit) { name = name, color = color };
     }
 
     private static void BuildFinishLine(GameObject line)
