@@ -31,7 +31,9 @@ public sealed class CoreBootstrap : MonoSingleton<CoreBootstrap>
         m_saveDataManager.LoadAllBuckets();
         Umbrella.InitialiseCoreUmbrella(m_saveDataManager);
         Umbrella.InitialiseAnalyticsUmbrella(null, null);
+        UseStatistics.RecordBoot();
         // After every behaviour's own quit callback, so what they store on the way out is included.
+        world.Quitting += UseStatistics.RecordSessionEnd;
         world.Quitting += m_saveDataManager.WriteDirtyBuckets;
         if (m_gameSceneName is null)
             return;

@@ -158,7 +158,8 @@ public sealed class SaveStoreAtRestTests : IDisposable
             ["BUCKET_DEVICE", "BUCKET_USE_STATS", "BUCKET_DEBUG", "Audio", "BUCKET_HAPTIC_MANAGER",
              "BUCKET_ANALYTICS_PROVIDER_LOCAL_STORAGE", "BUCKET_ANALYTICS", "BUCKET_GAMEPLAYSUBMODULE", "BUCKET_GAMEPLAY"];
         string[] written = bucketKeys.Where(Preferences.HasKey).ToArray();
-        Assert.Equal(["BUCKET_HAPTIC_MANAGER", "BUCKET_GAMEPLAYSUBMODULE"], written);
+        // The start-up itself records the boot in the use statistics.
+        Assert.Equal(["BUCKET_USE_STATS", "BUCKET_HAPTIC_MANAGER", "BUCKET_GAMEPLAYSUBMODULE"], written);
 
         // Clean buckets are not written again: a changed entry stays as it was.
         Preferences.SetString(BucketHaptic.BUCKET_KEY, "{}");
