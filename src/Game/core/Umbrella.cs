@@ -7,7 +7,7 @@ namespace NVCore;
 /// The one facade through which gameplay code reaches the shared services. Each access object is created by its
 /// registration and never replaced; a second registration is ignored.
 /// </summary>
-public sealed class Umbrella
+public sealed partial class Umbrella
 {
     private CoreAccess? m_coreAccess;
     private static Umbrella? s_instance;
@@ -18,7 +18,7 @@ public sealed class Umbrella
     {
     }
 
-    /// <summary>The core services; null until <see cref="InitialiseCoreUmbrella"/>.</summary>
+    /// <summary>The core services; null until they are registered.</summary>
     public static CoreAccess? Core => Instance.m_coreAccess;
 
     private static Umbrella Instance => s_instance ??= new Umbrella();
@@ -27,7 +27,7 @@ public sealed class Umbrella
         Instance.m_coreAccess ??= new CoreAccess(saveDataManager);
 
     /// <summary>The save store's operations. Without a store, reads give their default and writes do nothing.</summary>
-    public sealed class CoreAccess
+    public sealed partial class CoreAccess
     {
         private readonly SaveDataManager? m_saveDataManager;
 
