@@ -22,6 +22,8 @@ public sealed partial class Umbrella
 
         public AudioSoundList AudioSoundList => m_audioManager.AudioSoundList;
 
+        internal AudioManager Manager => m_audioManager;
+
         public bool SFXEnabled
         {
             get => m_audioManager.SFXEnabled;
