@@ -29,11 +29,9 @@ public sealed class CoreBootstrap : MonoSingleton<CoreBootstrap>
         World world = World.Current;
         m_saveDataManager = new SaveDataManager(supplier, world.Preferences, world.Log);
         m_saveDataManager.LoadAllBuckets();
-        Umbrella.InitialiseCoreUmbrella(m_saveDataManager);
-        Umbrella.InitialiseAnalyticsUmbrella(null, null);
-        UseStatistics.RecordBoot();
-        // After every behaviour's own quit callback, so what they store on the way out is included.
-        world.Quitting += UseStatistics.RecordSessionEnd;
+        ServicesStartup.Register(gameObject, m_saveDataManager);
+        // After every behaviour's own quit callback (and the session's end in the use statistics), so what they
+        // store on the way out is included.
         world.Quitting += m_saveDataManager.WriteDirtyBuckets;
         if (m_gameSceneName is null)
             return;

@@ -1,7 +1,7 @@
 namespace NVCore;
 
 /// <summary>One-line shortcuts over <see cref="Umbrella"/>; using them before the services are set up is a programming error.</summary>
-public static class Norvik
+public static partial class Norvik
 {
     private static Umbrella.CoreAccess Core =>
         Umbrella.Core ?? throw new InvalidOperationException("The save store was used before the core services were registered with Umbrella.");

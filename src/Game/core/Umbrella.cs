@@ -1,5 +1,4 @@
 using Engine;
-using NVAnalytics;
 using NVCore.SaveData;
 
 namespace NVCore;
@@ -8,9 +7,8 @@ namespace NVCore;
 /// The one facade through which gameplay code reaches the shared services. Each access object is created by its
 /// registration and never replaced; a second registration is ignored.
 /// </summary>
-public sealed class Umbrella
+public sealed partial class Umbrella
 {
-    private AnalyticsAccess? m_analyticsAccess;
     private CoreAccess? m_coreAccess;
     private static Umbrella? s_instance;
 
@@ -20,10 +18,7 @@ public sealed class Umbrella
     {
     }
 
-    /// <summary>The analytics layer; null until <see cref="InitialiseAnalyticsUmbrella"/>.</summary>
-    public static AnalyticsAccess? Analytics => Instance.m_analyticsAccess;
-
-    /// <summary>The core services; null until <see cref="InitialiseCoreUmbrella"/>.</summary>
+    /// <summary>The core services; null until they are registered.</summary>
     public static CoreAccess? Core => Instance.m_coreAccess;
 
     private static Umbrella Instance => s_instance ??= new Umbrella();
@@ -31,30 +26,8 @@ public sealed class Umbrella
     public static void InitialiseCoreUmbrella(SaveDataManager? saveDataManager) =>
         Instance.m_coreAccess ??= new CoreAccess(saveDataManager);
 
-    public static void InitialiseAnalyticsUmbrella(IAnalyticsEventSender? analyticsHandler, IAnalyticsRecordKeeper? analyticsManager) =>
-        Instance.m_analyticsAccess ??= new AnalyticsAccess(analyticsHandler, analyticsManager);
-
-    /// <summary>Events and records for the analytics layer. Without an event sender or a record keeper they go nowhere.</summary>
-    public sealed class AnalyticsAccess
-    {
-        private readonly IAnalyticsEventSender? m_analyticsHandler;
-        private readonly IAnalyticsRecordKeeper? m_analyticsManager;
-
-        internal AnalyticsAccess(IAnalyticsEventSender? analyticsHandler, IAnalyticsRecordKeeper? analyticsManager)
-        {
-            m_analyticsHandler = analyticsHandler;
-            m_analyticsManager = analyticsManager;
-        }
-
-        public void SendProgressionEvent(int levelNumber, int stageNumber, ProgressPhase progressPhase, ProgressState progressState, int score) =>
-            m_analyticsHandler?.SendProgressionEvent(levelNumber, stageNumber, progressPhase, progressState, score);
-
-        /// <summary>Hands a closed record over; it is logged at once.</summary>
-        public void AddEvent(AnalyticsSchema baseSchema) => m_analyticsManager?.AddEvent(baseSchema);
-    }
-
     /// <summary>The save store's operations. Without a store, reads give their default and writes do nothing.</summary>
-    public sealed class CoreAccess
+    public sealed partial class CoreAccess
     {
         private readonly SaveDataManager? m_saveDataManager;
 

@@ -1,5 +1,6 @@
 using Engine;
 using NVAnalytics;
+using NVAnalytics.Analytics;
 using NVCore;
 using NVCore.Utils;
 
@@ -43,13 +44,13 @@ public sealed class GameProgressManager : MonoSingleton<GameProgressManager>
         bool completedLevel = levelSize > 0 && m_currentStage >= levelSize;
         if (completedLevel)
             CompleteLevel();
-        ReportProgression(level, stage, ProgressState.COMPLETE);
+        ReportProgression(level, stage, AnalyticsHandler.ProgressState.COMPLETE);
         return completedLevel;
     }
 
-    public void StartStage() => ReportProgression(m_currentLevel, m_currentStage, ProgressState.START);
+    public void StartStage() => ReportProgression(m_currentLevel, m_currentStage, AnalyticsHandler.ProgressState.START);
 
-    public void FailStage() => ReportProgression(m_currentLevel, m_currentStage, ProgressState.FAIL);
+    public void FailStage() => ReportProgression(m_currentLevel, m_currentStage, AnalyticsHandler.ProgressState.FAIL);
 
     public void OverrideLevel(int level)
     {
@@ -72,12 +73,12 @@ public sealed class GameProgressManager : MonoSingleton<GameProgressManager>
         SendLevelCompletedEvent();
     }
 
-    private static void ReportProgression(int level, int stage, ProgressState state)
+    private static void ReportProgression(int level, int stage, AnalyticsHandler.ProgressState state)
     {
         Umbrella.AnalyticsAccess? analytics = Umbrella.Analytics;
         if (analytics is null)
             return;
-        analytics.SendProgressionEvent(level, stage, ProgressPhase.LEVEL_PROGRESS, state, 0);
+        analytics.SendProgressionEvent(level, stage, AnalyticsHandler.ProgressPhase.LEVEL_PROGRESS, state, 0);
         analytics.AddEvent(new GameLevelProgressSchema(level, stage, state));
     }
 }

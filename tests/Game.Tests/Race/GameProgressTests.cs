@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Game.Tests.Core;
 using NVAnalytics;
+using NVAnalytics.Analytics;
 using NVCore;
 using NVGameplay;
 using TestSupport;
@@ -11,15 +13,31 @@ namespace Game.Tests.Race;
 public sealed class GameProgressTests : IDisposable
 {
     private readonly TestWorld m_test = new();
-    private readonly AnalyticsRecorder m_analytics = new();
 
     public GameProgressTests()
     {
-        Umbrella.InitialiseAnalyticsUmbrella(m_analytics, m_analytics);
         CoreStart.Run();
     }
 
     public void Dispose() => m_test.Dispose();
+
+    /// <summary>What reached the analytics journal, as (kind, level, stage, state) of each line.</summary>
+    private List<(string Kind, int Level, int Stage, string State)> Reported()
+    {
+        string path = Path.Combine(m_test.DataDirectory!, AnalyticsJournal.FILE_NAME);
+        var lines = new List<(string, int, int, string)>();
+        if (!File.Exists(path))
+            return lines;
+        foreach (string line in File.ReadAllLines(path))
+        {
+            using JsonDocument document = JsonDocument.Parse(line);
+            JsonElement values = document.RootElement.GetProperty("values");
+            if (!values.TryGetProperty("level", out JsonElement level))
+                continue;
+            lines.Add((document.RootElement.GetProperty("kind").GetString()!, level.GetInt32(), values.GetProperty("stage").GetInt32(), values.GetProperty("state").ToString()));
+        }
+        return lines;
+    }
 
     [Fact]
     public void AFreshInstallStartsAtLevelZeroStageZero()
@@ -48,11 +66,8 @@ public sealed class GameProgressTests : IDisposable
         Assert.Equal(newLevel, Norvik.GetInt(Gameplay.PROGRESS_MANAGER_LEVEL, -1));
         Assert.Equal(newStage, Norvik.GetInt(Gameplay.PROGRESS_MANAGER_STAGE, -1));
         Assert.Equal(completesLevel ? 1 : 0, levelsCompleted);
-        Assert.Equal([(level, stage, ProgressPhase.LEVEL_PROGRESS, ProgressState.COMPLETE, 0)], m_analytics.Progressions);
-        AnalyticsSchema record = Assert.Single(m_analytics.Records);
-        Assert.Equal(level, record.values[GameLevelProgressSchema.LEVEL]);
-        Assert.Equal(stage, record.values[GameLevelProgressSchema.STAGE]);
-        Assert.Equal(ProgressState.COMPLETE, record.values[GameLevelProgressSchema.STATE]);
+        string complete = AnalyticsHandler.ProgressState.COMPLETE.ToString();
+        Assert.Equal([("progression", level, stage, complete), ("record", level, stage, complete)], Reported());
     }
 
     [Fact]
@@ -64,7 +79,9 @@ public sealed class GameProgressTests : IDisposable
         progress.StartStage();
         progress.FailStage();
 
-        Assert.Equal([(4, 0, ProgressPhase.LEVEL_PROGRESS, ProgressState.START, 0), (4, 0, ProgressPhase.LEVEL_PROGRESS, ProgressState.FAIL, 0)], m_analytics.Progressions);
+        Assert.Equal(
+            [("progression", 4, 0, "START"), ("record", 4, 0, "START"), ("progression", 4, 0, "FAIL"), ("record", 4, 0, "FAIL")],
+            Reported());
         Assert.Equal((4, 0), (GameProgressManager.CurrentLevel, GameProgressManager.CurrentStage));
     }
 }

@@ -1,0 +1,123 @@
+using Engine;
+using Engine.UI;
+using NVAnalytics;
+using NVCore.Events;
+using NVCore.Utils;
+
+namespace NVCore.UI;
+
+/// <summary>
+/// The base of every popup: shown from a template onto the core canvas above everything else, counted while open,
+/// closed with a sound and its "Outro" state, and closed by the system back press when it is the only one open.
+/// </summary>
+public abstract class PopUpBase : BaseBehaviour
+{
+    public const string ANIM_INTRO = "Intro";
+    public const string ANIM_OUTRO = "Outro";
+    public const string CLOSE_TYPE_CLOSE = "Close";
+
+    private static int s_popupsActive;
+    private Action? m_closedcallback;
+    private UIAnimator? m_uiAnimator;
+    private int m_analyticSchemaKey = -1;
+    private bool m_initialised;
+
+    static PopUpBase() => World.RegisterStaticReset(static () => s_popupsActive = 0);
+
+    /// <summary>Shows the template at <paramref name="prefabName"/>; null (the missing path logged) when there is none.</summary>
+    public static T? ShowPopup<T>(string prefabName, Action? closedCallback = null) where T : PopUpBase
+    {
+        Prefab? template = Resources.Load(prefabName);
+        return template is null ? null : InitialisePopup<T>(Instantiate(template), closedCallback);
+    }
+
+    public static T? ShowPopup<T>(Prefab prefabObject, Action? closedCallback = null) where T : PopUpBase =>
+        InitialisePopup<T>(Instantiate(prefabObject), closedCallback);
+
+    public static bool IsTherePopupActive() => s_popupsActive > 0;
+
+    public static int NumPopupsActive() => s_popupsActive;
+
+    /// <summary>Marks the open record as closed by its close button, unless it already says how, then closes.</summary>
+    public void OnClosedPopUpPressed()
+    {
+        if (GetSchema() is { HasCloseType: false } schema)
+            schema.SetCloseType(CLOSE_TYPE_CLOSE);
+        Close();
+    }
+
+    /// <summary>Plays the close sound, then the "Outro" state if there is one; after it the callback runs and the popup goes.</summary>
+    protected void Close()
+    {
+        Norvik.PlaySFX(Norvik.Sounds.ButtonNegative);
+        // An outro that cannot play (object inactive, animator off) must not leave the popup open for good.
+        bool outroPlays = m_uiAnimator is not null && m_uiAnimator.HasAnimationStateWithName(ANIM_OUTRO)
+            && m_uiAnimator.PlayAnimation(ANIM_OUTRO, FinishClosing);
+        if (!outroPlays)
+            FinishClosing();
+        if (GetSchema() is not null)
+        {
+            Umbrella.Analytics!.CloseEventWithKey<PlayerPopupSchema>(m_analyticSchemaKey);
+            m_analyticSchemaKey = -1;
+        }
+    }
+
+    protected virtual bool AllowHardBackButtonPress() => true;
+
+    /// <summary>Opens the popup's analytics record once.</summary>
+    protected void CreateSchema()
+    {
+        if (m_analyticSchemaKey < 0)
+            m_analyticSchemaKey = Umbrella.Analytics!.AddEventWithKey(new PlayerPopupSchema(GetType().Name));
+    }
+
+    protected PlayerPopupSchema? GetSchema() =>
+        m_analyticSchemaKey < 0 ? null : Umbrella.Analytics!.GetOrJoinEventWithKey<PlayerPopupSchema>(m_analyticSchemaKey);
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (!m_initialised)
+            return;
+        m_initialised = false;
+        CoreEvents.SendPopupClosed(this);
+        s_popupsActive--;
+        CoreEvents.SystemBackPressed -= HandleBackPressed;
+    }
+
+    private static T? InitialisePopup<T>(GameObject model, Action? closedCallback) where T : PopUpBase
+    {
+        Canvas? canvas = Umbrella.Core?.GetCanvas();
+        if (canvas is null)
+            return null;
+        model.transform.SetParent(canvas.transform, false);
+        model.transform.SetAsLastSibling();
+        T? popup = model.GetComponent<T>();
+        if (popup is null)
+            return null;
+        CoreEvents.SendPopupShown(popup);
+        popup.InitialiseBase(closedCallback);
+        return popup;
+    }
+
+    private void InitialiseBase(Action? closedCallback)
+    {
+        m_closedcallback = closedCallback;
+        s_popupsActive++;
+        m_initialised = true;
+        m_uiAnimator = GetComponent<UIAnimator>();
+        CoreEvents.SystemBackPressed += HandleBackPressed;
+    }
+
+    private void FinishClosing()
+    {
+        m_closedcallback?.Invoke();
+        Destroy(gameObject);
+    }
+
+    private void HandleBackPressed()
+    {
+        if (s_popupsActive == 1 && AllowHardBackButtonPress())
+            Close();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using Engine;
+
+namespace NVAnalytics;
+
+/// <summary>
+/// Where the game's analytics go: one JSON object per line in "analytics.jsonl" in the data directory, so a player
+/// can read what is reported. Nothing leaves the machine. Without a data directory nothing is written.
+/// </summary>
+public sealed class AnalyticsJournal
+{
+    public const string FILE_NAME = "analytics.jsonl";
+
+    private readonly string? m_path;
+    private readonly ArrayBufferWriter<byte> m_buffer = new();
+    private string? m_playerId;
+
+    public AnalyticsJournal(string? dataDirectory)
+    {
+        m_path = string.IsNullOrEmpty(dataDirectory) ? null : Path.Combine(dataDirectory, FILE_NAME);
+    }
+
+    public string? FilePath => m_path;
+
+    public void SetPlayerId(string? playerId) => m_playerId = playerId;
+
+    /// <summary>Appends one line: the kind, the name, the wall-clock stamp, the player id if set, and the values.</summary>
+    public void Write(string kind, string name, IEnumerable<KeyValuePair<string, object?>> values)
+    {
+        if (m_path is null)
+            return;
+        m_buffer.ResetWrittenCount();
+        using (var json = new Utf8JsonWriter(m_buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("time", (long)Math.Floor((World.Current.WallClock.UtcNow - DateTime.UnixEpoch).TotalSeconds));
+            json.WriteString("kind", kind);
+            json.WriteString("name", name);
+            if (m_playerId is not null)
+                json.WriteString("player", m_playerId);
+            json.WriteStartObject("values");
+            foreach (KeyValuePair<string, object?> pair in values)
+            {
+                json.WritePropertyName(pair.Key);
+                WriteValue(json, pair.Value);
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        m_buffer.GetSpan(1)[0] = (byte)'\n';
+        m_buffer.Advance(1);
+        try
+        {
+            using var file = new FileStream(m_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            file.Write(m_buffer.WrittenSpan);
+        }
+        catch (IOException exception)
+        {
+            World.Current.Log.Warning($"Analytics could not be written to '{m_path}': {exception.Message}");
+        }
+        catch (UnauthorizedAccessException exception)
+        {
+            World.Current.Log.Warning($"Analytics could not be written to '{m_path}': {exception.Message}");
+        }
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                json.WriteNullValue();
+                break;
+            case string text:
+                json.WriteStringValue(text);
+                break;
+            case bool flag:
+                json.WriteBooleanValue(flag);
+                break;
+            case int number:
+                json.WriteNumberValue(number);
+                break;
+            case long number:
+                json.WriteNumberValue(number);
+                break;
+            case float number when float.IsFinite(number):
+                json.WriteNumberValue(number);
+                break;
+            case double number when double.IsFinite(number):
+                json.WriteNumberValue(number);
+                break;
+            case Enum enumValue:
+                json.WriteStringValue(enumValue.ToString());
+                break;
+            case IFormattable formattable:
+                json.WriteStringValue(formattable.ToString(null, CultureInfo.InvariantCulture));
+                break;
+            default:
+                json.WriteStringValue(value.ToString());
+                break;
+        }
+    }
+}
