@@ -1,0 +1,71 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.Rendering;
+
+/// <summary>
+/// The finish line: an arch over the track with a chequered banner, and a chequered strip across the ground.
+/// It stands on its local origin, spanning x, facing the racers coming along +z.
+/// </summary>
+public static class FinishLineModel
+{
+    public const string ROOT = "Finish Line";
+    public const string BANNER = "Banner";
+    public const string GROUND_STRIP = "Ground Strip";
+    public const int BANNER_ROWS = 2;
+    public const int GROUND_ROWS = 2;
+
+    /// <summary>Chequer squares across the track.</summary>
+    public const int COLUMNS = 16;
+
+    private const float ARCH_HEIGHT = 7f;
+    private const float BANNER_DEPTH = 0.3f;
+    private const float POST_MARGIN = 1.2f;
+
+    private static readonly Mesh s_cube = MeshFactory.Box(Vector3.One);
+    private static readonly Mesh s_post = MeshFactory.Cylinder(0.3f, ARCH_HEIGHT + 0.6f, 10);
+    private static readonly Material s_light = ModelParts.Lit("Chequer Light", Color.white);
+    private static readonly Material s_dark = ModelParts.Lit("Chequer Dark", ModelParts.Rgb(24, 24, 26));
+    private static readonly Material s_postMaterial = ModelParts.Lit("Finish Post", ModelParts.Rgb(200, 40, 40));
+
+    /// <summary>The two colours of the chequer, light first.</summary>
+    public static Material LightSquare => s_light;
+
+    public static Material DarkSquare => s_dark;
+
+    public static GameObject Build(float trackWidth)
+    {
+        GameObject root = ModelParts.Node(ROOT, null, Vector3.Zero);
+        float span = trackWidth + POST_MARGIN * 2f;
+        ModelParts.Part("Post L", root.transform, s_post, s_postMaterial, new Vector3(-span * 0.5f, 0f, 0f));
+        ModelParts.Part("Post R", root.transform, s_post, s_postMaterial, new Vector3(span * 0.5f, 0f, 0f));
+
+        float cell = span / COLUMNS;
+        Transform banner = ModelParts.Node(BANNER, root.transform, new Vector3(0f, ARCH_HEIGHT, 0f)).transform;
+        Chequer(banner, BANNER_ROWS, cell, rowAlongY: true);
+
+        float groundCell = trackWidth / COLUMNS;
+        Transform strip = ModelParts.Node(GROUND_STRIP, root.transform, new Vector3(0f, 0.03f, 0f)).transform;
+        Chequer(strip, GROUND_ROWS, groundCell, rowAlongY: false);
+        return root;
+    }
+
+    /// <summary>Square (row, column) is light when row + column is even: neighbours across and along always differ.</summary>
+    public static Material SquareMaterial(int row, int column) => (row + column) % 2 == 0 ? s_light : s_dark;
+
+    /// <summary>Rows of squares, centred on the node: stacked upwards on the banner, laid along z on the ground.</summary>
+    private static void Chequer(Transform parent, int rows, float cell, bool rowAlongY)
+    {
+        Vector3 size = rowAlongY ? new Vector3(cell, cell, BANNER_DEPTH) : new Vector3(cell, 0.04f, cell);
+        for (int row = 0; row < rows; row++)
+        {
+            float rowOffset = (row - (rows - 1) * 0.5f) * cell;
+            for (int column = 0; column < COLUMNS; column++)
+            {
+                float x = (column - (COLUMNS - 1) * 0.5f) * cell;
+                Vector3 at = rowAlongY ? new Vector3(x, rowOffset, 0f) : new Vector3(x, 0f, rowOffset);
+                ModelParts.Part($"Square {row}-{column}", parent, s_cube, SquareMaterial(row, column), at, Quaternion.Identity, size);
+            }
+        }
+    }
+}
