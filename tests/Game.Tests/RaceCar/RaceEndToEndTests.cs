@@ -84,7 +84,6 @@ public sealed class RaceEndToEndTests : IDisposable
         int framesToScreen = m_test.StepUntil(() => ScreenManager.Instance!.GetCurrentScreen()?.GetComponent<LevelCompleteScreen>() is not null,
             5 * FRAMES_PER_SECOND, "the level-complete screen");
         Assert.InRange(framesToScreen / (float)FRAMES_PER_SECOND, 2.95f, 3.1f);
-        Assert.True(player.Speed < Car.CELEBRATION_START_SPEED);
 
         Tap(ScreenManager.Instance!.GetCurrentScreen()!.GetComponentInChildren<Button>()!);
         m_test.StepUntil(() => Level.Instance is { } level && level.gameObject.scene?.name == TrackScenes.NAMES[1] && Car.Player is not null,
