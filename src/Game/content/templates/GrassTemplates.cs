@@ -7,8 +7,8 @@ using Engine.Rendering;
 /// <summary>The blade templates: small tufts standing on the ground that share their mesh and material per kind, so each kind draws as one batch.</summary>
 public static class GrassTemplates
 {
-    private static readonly Mesh s_tuftMesh = MeshFactory.Cone(0.35f, 1.1f, 5);
-    private static readonly Mesh s_spikeMesh = MeshFactory.Cone(0.22f, 1.5f, 4);
+    private static readonly Mesh s_tuftMesh = MeshFactory.Cone(0.22f, 0.6f, 5);
+    private static readonly Mesh s_spikeMesh = MeshFactory.Cone(0.14f, 0.85f, 4);
     private static readonly Material s_tuftMaterial = new(ShaderKind.Lit) { name = "Grass Tuft", color = new Color(0.2f, 0.55f, 0.15f) };
     private static readonly Material s_spikeMaterial = new(ShaderKind.Lit) { name = "Grass Spike", color = new Color(0.32f, 0.7f, 0.2f) };
 

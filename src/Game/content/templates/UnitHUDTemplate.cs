@@ -16,7 +16,7 @@ public static class UnitHUDTemplate
         RectTransform rect = tag.AddComponent<RectTransform>();
         rect.sizeDelta = new Vector2(240f, 150f);
         // The tag's point is its bottom edge, a little above the racer, so it never covers the mower.
-        rect.pivot = new Vector2(0.5f, -0.4f);
+        rect.pivot = new Vector2(0.5f, -1f);
         UnitHUD unitHUD = tag.AddComponent<UnitHUD>();
 
         Text name = Child<Text>(tag, "Name", new Vector2(0.5f, 0.8f), new Vector2(240f, 56f));
