@@ -8,7 +8,7 @@ using NVGameplay;
 
 /// <summary>
 /// The scene the whole run plays in: the managers (authored inactive, woken in <see cref="MANAGER_OBJECTS"/> order
-/// by the start-up object) and the root canvas of the screens. Tracks are loaded beside it.
+/// by the start-up object), the chase camera and the root canvas of the screens with the racers' tag area. Tracks are loaded beside it.
 /// </summary>
 public static class GameScene
 {
@@ -26,11 +26,7 @@ public static class GameScene
 
     private static void Build(Scene scene)
     {
-        // Looks down the track from behind the start until the chase camera follows the player.
-        var camera = new GameObject("Main Camera") { tag = Camera.MAIN_CAMERA_TAG };
-        camera.AddComponent<Camera>().backgroundColor = new Color(0.55f, 0.78f, 0.95f);
-        camera.transform.position = new Vector3(0f, 14f, -24f);
-        camera.transform.LookAt(new Vector3(0f, 0f, 40f));
+        ChaseCameraRig.Build(new Color(0.55f, 0.78f, 0.95f));
         var sun = new GameObject("Sun");
         sun.AddComponent<Light>().intensity = 0.9f;
         sun.transform.eulerAngles = new Vector3(50f, 30f, 0f);
@@ -42,6 +38,10 @@ public static class GameScene
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         var unitHUDs = new GameObject("Unit HUDs");
         unitHUDs.transform.SetParent(canvasObject.transform, false);
+        RectTransform tagArea = unitHUDs.AddComponent<RectTransform>();
+        tagArea.anchorMin = Vector2.Zero;
+        tagArea.anchorMax = Vector2.One;
+        tagArea.sizeDelta = Vector2.Zero;
 
         Inactive(PROGRESS_OBJECT).AddComponent<GameProgressManager>();
         Inactive(SCENARIO_OBJECT).AddComponent<AGScenarioManager>().m_scenarios = TrackScenes.NAMES;

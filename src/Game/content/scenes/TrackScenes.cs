@@ -5,7 +5,10 @@ using Engine.Paths;
 using Engine.Rendering;
 using Engine.SceneManagement;
 
-/// <summary>The level scenes, in level order: each a <see cref="Level"/> with its track spline running along +z.</summary>
+/// <summary>
+/// The level scenes, in level order: each a <see cref="Level"/> with its track spline running along +z, the player's
+/// racer and four computer racers in their lanes, and the grass field up to the finish line.
+/// </summary>
 public static class TrackScenes
 {
     public static readonly string[] NAMES = ["Track1", "Track2", "Track3"];
@@ -17,8 +20,23 @@ public static class TrackScenes
         [new(0f, 0f, 0f), new(30f, 5f, 150f), new(-30f, 10f, 300f), new(30f, 5f, 450f), new(0f, 0f, 700f)],
     ];
 
-    private const float TRACK_WIDTH = 24f;
+    /// <summary>Lanes 3 apart leave room for five mowers side by side: the player at +3, the others at -3, -9, -15, -21.</summary>
+    private const float LANE_OFFSET = 3f;
+    private const float GRASS_WIDTH = 48f;
+    private const float TRACK_WIDTH = 50f;
     private const float SURFACE_STEP = 4f;
+    private const float START_DISTANCE = 20f;
+
+    private static readonly Prefab s_playerRacer = RacerTemplate.Player(UnitHUDTemplate.Create("You"));
+
+    /// <summary>Computer racers by number: their names and the speeds below which they hold on, close around a well-paced player.</summary>
+    private static readonly Prefab[] s_computerRacers =
+    [
+        RacerTemplate.Computer(1, 19f, UnitHUDTemplate.Create("Maya")),
+        RacerTemplate.Computer(2, 22f, UnitHUDTemplate.Create("Kenta")),
+        RacerTemplate.Computer(3, 25f, UnitHUDTemplate.Create("Lukas")),
+        RacerTemplate.Computer(4, 28f, UnitHUDTemplate.Create("Sofia")),
+    ];
 
     private static readonly Prefab s_finishLine = new("Finish Line", BuildFinishLine);
 
@@ -39,7 +57,26 @@ public static class TrackScenes
         Level level = root.AddComponent<Level>();
         level.m_trackSpline = spline;
         level.m_finishLinePrefab = s_finishLine;
+        level.m_laneOffset = LANE_OFFSET;
         BuildSurroundings(spline);
+        PlaceRacer(s_playerRacer, spline, 0);
+        for (int i = 0; i < s_computerRacers.Length; i++)
+            PlaceRacer(s_computerRacers[i], spline, i + 1);
+
+        var field = new GameObject("Grass Field");
+        field.transform.SetParent(root.transform, false);
+        GrassManagerAG grass = field.AddComponent<GrassManagerAG>();
+        grass.m_grassPrefabs = GrassTemplates.All();
+        grass.m_trackSpline = spline;
+        grass.m_trackWidth = GRASS_WIDTH;
+    }
+
+    /// <summary>At the start, in the racer's lane (its first physics step puts it there exactly).</summary>
+    private static void PlaceRacer(Prefab racer, SplinePath spline, int carNum)
+    {
+        float t = spline.DistanceToParameter(START_DISTANCE);
+        Vector3 lane = spline.GetPositionAcross(t, LANE_OFFSET * (1 - 2 * carNum));
+        EngineObject.Instantiate(racer, lane, spline.GetRotation(t));
     }
 
     /// <summary>The lawn, and the track's surface as a strip along its spline.</summary>

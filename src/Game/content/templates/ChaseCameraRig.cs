@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Mathematics;
+using Engine.Rendering;
+
+/// <summary>
+/// The chase camera: a rig that orbits and looks at the player's racer, with the rendering camera as its child so
+/// the finish move (a push in and up on the child) adds to the follow instead of fighting it.
+/// </summary>
+public static class ChaseCameraRig
+{
+    public const string CAMERA_CHILD = "Camera";
+
+    /// <summary>Yaw, pitch, distance: from straight behind, from behind on the left, and lower and further back.</summary>
+    public static readonly Vector3[] PRESETS = [new(180f, 30f, 20f), new(200f, 36f, 17f), new(165f, 24f, 24f)];
+
+    /// <summary>Blades shown from this far behind the racer to this far ahead, per preset: up to what each view reaches.</summary>
+    public static readonly Vector2[] GRASS_WINDOWS = [new(-15f, 100f), new(-15f, 85f), new(-20f, 130f)];
+
+    private const float FINISH_MOVE_SECONDS = 3f;
+
+    public static CameraController Build(Color background)
+    {
+        var rig = new GameObject("Chase Camera");
+        rig.transform.position = new Vector3(0f, 14f, -24f);
+        rig.transform.LookAt(new Vector3(0f, 0f, 40f));
+        var child = new GameObject(CAMERA_CHILD) { tag = Camera.MAIN_CAMERA_TAG };
+        child.transform.SetParent(rig.transform, false);
+        Camera camera = child.AddComponent<Camera>();
+        camera.backgroundColor = background;
+        camera.farClipPlane = 600f;
+
+        Animator animator = rig.AddComponent<Animator>();
+        animator.runtimeAnimatorController = Controller();
+        animator.enabled = false;
+
+        CameraController controller = rig.AddComponent<CameraController>();
+        controller.m_camera = camera;
+        controller.m_animator = animator;
+        controller.m_cameraPositions = PRESETS;
+        controller.m_grassWindowForCameraPositions = GRASS_WINDOWS;
+        controller.m_yaw = PRESETS[0].X;
+        controller.m_pitch = PRESETS[0].Y;
+        controller.m_distance = PRESETS[0].Z;
+        return controller;
+    }
+
+    private static AnimatorController Controller()
+    {
+        var rest = new AnimationClip(CameraController.NULL_STATE);
+        rest.SetCurve(CAMERA_CHILD, AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_POSITION_Y, AnimationCurve.Constant(0f, 1f, 0f));
+        rest.SetCurve(CAMERA_CHILD, AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_POSITION_Z, AnimationCurve.Constant(0f, 1f, 0f));
+        rest.SetCurve(CAMERA_CHILD, AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_EULER_ANGLES_X, AnimationCurve.Constant(0f, 1f, 0f));
+
+        var finish = new AnimationClip(CameraController.FINISH_STATE);
+        finish.SetCurve(CAMERA_CHILD, AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_POSITION_Y, AnimationCurve.EaseInOut(0f, 0f, FINISH_MOVE_SECONDS, 3f));
+        finish.SetCurve(CAMERA_CHILD, AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_POSITION_Z, AnimationCurve.EaseInOut(0f, 0f, FINISH_MOVE_SECONDS, 7f));
+        finish.SetCurve(CAMERA_CHILD, AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_EULER_ANGLES_X, AnimationCurve.EaseInOut(0f, 0f, FINISH_MOVE_SECONDS, 14f));
+
+        var controller = new AnimatorController("Chase Camera");
+        controller.AddState(rest.name, rest);
+        controller.AddState(finish.name, finish);
+        return controller;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.UI;
+
+/// <summary>The racer name tag: a name over a round fuel gauge, floating just above the point it follows.</summary>
+public static class UnitHUDTemplate
+{
+    private static readonly Color s_gaugeBack = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color s_gaugeFill = new(1f, 0.82f, 0.15f);
+
+    public static Prefab Create(string displayName) => new("Unit HUD " + displayName, tag => Build(tag, displayName));
+
+    private static void Build(GameObject tag, string displayName)
+    {
+        RectTransform rect = tag.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(240f, 150f);
+        // The tag's point is its bottom edge, a little above the racer, so it never covers the mower.
+        rect.pivot = new Vector2(0.5f, -1f);
+        UnitHUD unitHUD = tag.AddComponent<UnitHUD>();
+
+        Text name = Child<Text>(tag, "Name", new Vector2(0.5f, 0.8f), new Vector2(240f, 56f));
+        name.text = displayName;
+        name.fontSize = 40;
+        name.fontStyle = Engine.UI.FontStyle.Bold;
+        name.alignment = TextAnchor.MiddleCenter;
+        name.color = Color.white;
+        name.raycastTarget = false;
+
+        Image back = Child<Image>(tag, "Gauge Back", new Vector2(0.5f, 0.3f), new Vector2(76f, 76f));
+        back.color = s_gaugeBack;
+        back.raycastTarget = false;
+        Image fill = Child<Image>(tag, "Gauge", new Vector2(0.5f, 0.3f), new Vector2(64f, 64f));
+        fill.color = s_gaugeFill;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.fillAmount = 1f;
+        fill.raycastTarget = false;
+        fill.gameObject.AddComponent<FuelGauge>();
+
+        unitHUD.m_nameText = name;
+        unitHUD.m_fillCircle = fill;
+    }
+
+    private static T Child<T>(GameObject parent, string name, Vector2 anchor, Vector2 size) where T : Component, new()
+    {
+        var element = new GameObject(name);
+        element.transform.SetParent(parent.transform, false);
+        RectTransform rect = element.AddComponent<RectTransform>();
+        rect.anchorMin = anchor;
+        rect.anchorMax = anchor;
+        rect.sizeDelta = size;
+        return element.AddComponent<T>();
+    }
+}

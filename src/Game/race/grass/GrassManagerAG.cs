@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.Paths;
+using NVCore.Utils;
+
+/// <summary>
+/// The grass field of a level: blades laid row by row along the track up to the finish line, all hidden, and shown
+/// only inside a window around the player's racer that moves with it.
+/// </summary>
+public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
+{
+    private const float FULL_TURN_DEGREES = 360f;
+
+    internal Prefab[] m_grassPrefabs = [];
+    internal SplinePath? m_trackSpline;
+    internal float m_trackWidth = 26f;
+    internal float m_grassDensityEditor = 1f;
+    internal float m_grassDensityDevice = 0.4f;
+    internal float m_heightVariation = 0.5f;
+    private readonly List<Grass> m_grassList = new();
+    private int m_firstEnabledGrass;
+    private int m_lastEnabledGrass;
+    private float m_previousRevealGrassPosition;
+
+    /// <summary>Every blade laid, in laying order; cut ones read as absent.</summary>
+    public IReadOnlyList<Grass> GrassList => m_grassList;
+
+    public int FirstEnabledGrass => m_firstEnabledGrass;
+
+    public int LastEnabledGrass => m_lastEnabledGrass;
+
+    protected override void Init()
+    {
+    }
+
+    protected override void Awake()
+    {
+        // The singleton base keeps its first instance across loads; a field belongs with its own track, so it goes
+        // back under the track object it was authored in.
+        Transform? track = transform.parent;
+        if (track is not null)
+            transform.SetParent(null);
+        base.Awake();
+        if (track is not null)
+            transform.SetParent(track);
+    }
+
+    protected override void Start() => SpawnGrass();
+
+    public void SpawnGrass()
+    {
+        Level? level = Level.Instance;
+        if (m_trackSpline is null || level is null)
+        {
+            World.Current.Log.Error($"Grass field '{name}' has no {(m_trackSpline is null ? "track spline" : "level")}; no grass is laid.", this);
+            return;
+        }
+        if (m_grassPrefabs.Length == 0)
+        {
+            World.Current.Log.Error($"Grass field '{name}' has no blade templates; no grass is laid.", this);
+            return;
+        }
+        float density = m_grassDensityDevice;
+        float width = m_trackWidth;
+        float used = m_trackSpline.length - level.FinishLineOffsetFromEnd;
+        int count = (int)(density * used);
+        if (count <= 0)
+            return;
+        float spacing = 1f / density;
+        int perRow = (int)(density * width);
+        float cellWidth = width / perRow;
+        Transform field = transform;
+        for (int i = 0; i < count; i++)
+        {
+            float rowDistance = used / count * 0.5f + spacing * i;
+            for (int j = 0; j < perRow; j++)
+            {
+                float along = rowDistance + SharedRandom.Range(-spacing, spacing);
+                float across = cellWidth * 0.5f + spacing * j - width * 0.5f + SharedRandom.Range(-spacing, spacing);
+                Vector3 position = LanePosition(along, across);
+                Quaternion rotation = Quat.Euler(0f, SharedRandom.Range(0f, FULL_TURN_DEGREES), 0f);
+                Prefab template = m_grassPrefabs[SharedRandom.Range(0, m_grassPrefabs.Length)];
+                GameObject blade = Instantiate(template, position, rotation, field);
+                Vector3 scale = blade.transform.localScale;
+                scale.Y *= SharedRandom.Range(1f - m_heightVariation, 1f + m_heightVariation);
+                blade.transform.localScale = scale;
+                Grass? grass = blade.GetComponent<Grass>();
+                if (grass is null)
+                {
+                    World.Current.Log.Error($"Blade template '{template.name}' has no {nameof(Grass)}; laying stops.", this);
+                    Destroy(blade);
+                    return;
+                }
+                m_grassList.Add(grass);
+                blade.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>The point <paramref name="xPosition"/> across the track at <paramref name="yPosition"/> along it.</summary>
+    public Vector3 LanePosition(float yPosition, float xPosition)
+    {
+        float t = m_trackSpline!.DistanceToParameter(yPosition);
+        Vector3 across = VectorMath.SafeNormalize(Vector3.Cross(m_trackSpline.GetTangent(t), m_trackSpline.GetUp(t)));
+        return m_trackSpline.GetPosition(t) - across * xPosition;
+    }
+
+    /// <summary>Moves the shown window to the racer at <paramref name="position"/>, touching only blades that cross its edges.</summary>
+    public void RevealGrass(Vector3 position)
+    {
+        float z = position.Z;
+        float direction = Mathf.Sign(z - m_previousRevealGrassPosition);
+        m_previousRevealGrassPosition = z;
+        int last = m_grassList.Count - 1;
+        if (last < 0)
+            return;
+        Vector2 window = CameraController.Instance!.CurrentGrassWindow;
+        float near = z + window.X;
+        float far = z + window.Y;
+        if (direction > 0f)
+        {
+            ShowAhead(far, last);
+            HideBehind(near, last);
+        }
+        else
+        {
+            ShowBehind(near);
+            HideAhead(far);
+        }
+    }
+
+    private void ShowAhead(float far, int last)
+    {
+        for (; ; )
+        {
+            Grass blade = m_grassList[m_lastEnabledGrass];
+            if (IsAlive(blade))
+            {
+                if (blade.transform.position.Z >= far)
+                    return;
+                blade.gameObject.SetActive(true);
+            }
+            if (m_lastEnabledGrass >= last)
+                return;
+            m_lastEnabledGrass++;
+        }
+    }
+
+    private void HideBehind(float near, int last)
+    {
+        while (m_firstEnabledGrass <= last)
+        {
+            Grass blade = m_grassList[m_firstEnabledGrass];
+            if (IsAlive(blade))
+            {
+                if (blade.transform.position.Z >= near)
+                    return;
+                blade.gameObject.SetActive(false);
+            }
+            if (m_firstEnabledGrass >= last)
+                return;
+            m_firstEnabledGrass++;
+        }
+    }
+
+    private void ShowBehind(float near)
+    {
+        while (m_firstEnabledGrass >= 0)
+        {
+            Grass blade = m_grassList[m_firstEnabledGrass];
+            if (IsAlive(blade))
+            {
+                if (blade.transform.position.Z <= near)
+                    return;
+                blade.gameObject.SetActive(true);
+            }
+            if (m_firstEnabledGrass <= 0)
+                return;
+            m_firstEnabledGrass--;
+        }
+    }
+
+    private void HideAhead(float far)
+    {
+        while (m_lastEnabledGrass >= 0)
+        {
+            Grass blade = m_grassList[m_lastEnabledGrass];
+            if (IsAlive(blade))
+            {
+                if (blade.transform.position.Z <= far)
+                    return;
+                blade.gameObject.SetActive(false);
+            }
+            if (m_lastEnabledGrass <= 0)
+                return;
+            m_lastEnabledGrass--;
+        }
+    }
+}
