@@ -20,11 +20,13 @@ public static class Program
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator.", DefaultValueFactory = _ => 1 };
         var scene = new Option<string>("--scene") { Description = "The scene to start in.", DefaultValueFactory = _ => BootScene.NAME };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, frames stepped as fast as possible at 1/60 s." };
-        var frames = new Option<int?>("--frames") { Description = $"Quit after this many frames (headless default: {DEFAULT_HEADLESS_FRAMES})." };
+        var frames = new Option<int?>("--frames") { Description = $"Quit after this many frames (headless default: {DEFAULT_HEADLESS_FRAMES}, none with --levels)." };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write the last frame as a PNG file (needs the window)." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: it holds to drive, lets the tank refill and presses the level-complete button." };
+        var levels = new Option<int?>("--levels") { Description = "Quit after this many finished levels." };
         var root = new RootCommand("Mower Rally: hold to drive your mower along the track and mow your way to the finish.")
         {
-            dataDir, window, fullscreen, mute, seed, scene, headless, frames, screenshot,
+            dataDir, window, fullscreen, mute, seed, scene, headless, frames, screenshot, autoplay, levels,
         };
         root.SetAction(result =>
         {
@@ -43,12 +45,20 @@ public static class Program
                 Console.Error.WriteLine("--screenshot needs the window; it cannot be used with --headless.");
                 return 2;
             }
+            if (result.GetValue(levels) is < 1)
+            {
+                Console.Error.WriteLine("--levels takes a number of levels of 1 or more.");
+                return 2;
+            }
+            Autopilot? autopilot = result.GetValue(autoplay) ? new Autopilot() : null;
             var launch = new Launch(
                 result.GetValue(dataDir)?.FullName ?? DefaultDataDirectory(),
                 result.GetValue(seed),
                 result.GetValue(scene)!,
                 result.GetValue(headless),
                 result.GetValue(frames),
+                result.GetValue(levels),
+                autopilot,
                 new DesktopOptions
                 {
                     WindowSize = size,
@@ -56,6 +66,7 @@ public static class Program
                     Mute = result.GetValue(mute),
                     MaxFrames = result.GetValue(frames),
                     ScreenshotPath = result.GetValue(screenshot)?.FullName,
+                    InputDriver = autopilot is null ? null : autopilot.Drive,
                 });
             return Run(launch);
         });
@@ -82,10 +93,21 @@ public static class Program
             return 2;
         }
         SceneManager.LoadScene(launch.Scene);
+        if (launch.Levels is { } levelsToFinish)
+        {
+            // A level is finished when its level-complete button starts the next one.
+            int finished = 0;
+            GameplayEvents.RestartedGame += () =>
+            {
+                if (++finished >= levelsToFinish)
+                    world.RequestQuit();
+            };
+        }
         try
         {
+            int headlessFrames = launch.Frames ?? (launch.Levels is null ? DEFAULT_HEADLESS_FRAMES : int.MaxValue);
             int ran = launch.Headless
-                ? new HeadlessHost(world).Run(launch.Frames ?? DEFAULT_HEADLESS_FRAMES)
+                ? new HeadlessHost(world, inputDriver: launch.Autopilot is null ? null : launch.Autopilot.Drive).Run(headlessFrames)
                 : new DesktopHost(world, launch.Desktop).Run();
             world.Log.Info($"Mower Rally stopped after {ran} frames.");
             return 0;
@@ -118,5 +140,5 @@ public static class Program
     private static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "MowerRally");
 
-    private sealed record Launch(string DataDirectory, int Seed, string Scene, bool Headless, int? Frames, DesktopOptions Desktop);
+    private sealed record Launch(string DataDirectory, int Seed, string Scene, bool Headless, int? Frames, int? Levels, Autopilot? Autopilot, DesktopOptions Desktop);
 }

@@ -67,7 +67,10 @@ public sealed class DesktopHost
                 ReportFocus();
                 Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 EnsureTarget(box);
-                ReadInput(box);
+                if (m_options.InputDriver is { } driver)
+                    driver(m_world);
+                else
+                    ReadInput(box);
                 m_world.Step(Math.Min(Raylib.GetFrameTime(), MAX_FRAME_TIME));
                 frames++;
                 bool last = m_options.MaxFrames is { } limit && frames >= limit;

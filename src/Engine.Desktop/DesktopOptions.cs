@@ -19,6 +19,9 @@ public sealed record DesktopOptions
 
     public string Title { get; init; } = "Mower Rally";
 
+    /// <summary>When given, it sets the world's input before each frame instead of the mouse, touch and keys.</summary>
+    public Action<World>? InputDriver { get; init; }
+
     /// <summary>When given, each frame's wall time in milliseconds is appended (input, step, draw and swap).</summary>
     public List<double>? FrameTimes { get; init; }
 }

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// Plays the game as a player would, through the same input: holds the pointer to drive, lets go while the tank
+/// refills, and taps the level-complete screen's button.
+/// </summary>
+public sealed class Autopilot
+{
+    /// <summary>Let go when the tank is this empty…</summary>
+    private const float RELEASE_AT_FUEL = 0.05f;
+
+    /// <summary>…and hold again once it is this full: an empty tank gives no power, and refilling waits for a pause.</summary>
+    private const float HOLD_AT_FUEL = 0.6f;
+
+    /// <summary>A player reads the level-complete screen for a moment before pressing on.</summary>
+    private const double READING_SECONDS = 1.5;
+
+    private bool m_holding = true;
+    private bool m_pressedButton;
+    private double m_screenSeenAt = -1;
+
+    /// <summary>Sets the world's pointer for the next frame.</summary>
+    public void Drive(World world)
+    {
+        InputState input = world.Input;
+        var drivingPoint = new Vector2(Display.width * 0.5f, Display.height * 0.2f);
+        LevelCompleteScreen? complete = EngineObject.FindObjectOfType<LevelCompleteScreen>();
+        Button? next = complete?.GetComponentInChildren<Button>();
+        if (next is not null && next.GetComponent<RectTransform>() is { } rect)
+        {
+            double now = world.Clock.UnscaledTime;
+            if (m_screenSeenAt < 0)
+                m_screenSeenAt = now;
+            // A tap: down for one frame, up the next, over the same button.
+            m_pressedButton = now - m_screenSeenAt >= READING_SECONDS && !m_pressedButton;
+            input.SetFinger(0, m_pressedButton, rect.GetScreenRect().center);
+            return;
+        }
+        m_screenSeenAt = -1;
+        m_pressedButton = false;
+        Car? player = Car.Player;
+        if (player is null || !player.IsDriving)
+        {
+            input.SetFinger(0, false, drivingPoint);
+            return;
+        }
+        float fuel = player.FuelTankLevel;
+        if (m_holding && fuel <= RELEASE_AT_FUEL)
+            m_holding = false;
+        else if (!m_holding && fuel >= HOLD_AT_FUEL)
+            m_holding = true;
+        input.SetFinger(0, m_holding, drivingPoint);
+    }
+}
