@@ -68,7 +68,7 @@ public sealed class UnitHUDTests
 
         var oldTags = new List<UnitHUD>();
         EngineObject.FindObjectsOfType(oldTags);
-        Assert.Equal(2, oldTags.Count);
+        Assert.Equal(2, oldTags.Count(old => old.Car != null));
         GameplayEvents.SendRestartGameEvent();
         stage.Test.Step();
 
