@@ -51,6 +51,8 @@ public sealed class RaceEndToEndTests : IDisposable
         m_test.Step();
     }
 
+    private static string ScreenText(Screen screen, string child) => screen.transform.Find(child)!.GetComponent<Text>()!.text;
+
     private static List<T> All<T>() where T : Component
     {
         var found = new List<T>();
@@ -69,10 +71,14 @@ public sealed class RaceEndToEndTests : IDisposable
         List<UnitHUD> firstTags = All<UnitHUD>();
         Assert.Equal(5, firstTags.Count);
         int grassLaid = firstField.GrassList.Count;
+        Screen gameScreen = ScreenManager.Instance!.GetCurrentScreen()!;
+        Assert.Equal("Level 1", ScreenText(gameScreen, "Title"));
+        Assert.True(gameScreen.transform.Find("Hold Hint")!.gameObject.activeSelf);
 
         int raceFrames = RaceToTheLine(player);
         m_test.Input.SetFinger(0, false, s_fieldPoint);
 
+        Assert.False(gameScreen.transform.Find("Hold Hint")!.gameObject.activeSelf);
         float raceSeconds = raceFrames / (float)FRAMES_PER_SECOND;
         Assert.InRange(raceSeconds, 30f, 60f);
         // Five mower-wide lanes of a wide field, cut only while accelerating with fuel: a few hundred blades.
@@ -85,7 +91,9 @@ public sealed class RaceEndToEndTests : IDisposable
             5 * FRAMES_PER_SECOND, "the level-complete screen");
         Assert.InRange(framesToScreen / (float)FRAMES_PER_SECOND, 2.95f, 3.1f);
 
-        Tap(ScreenManager.Instance!.GetCurrentScreen()!.GetComponentInChildren<Button>()!);
+        Screen levelComplete = ScreenManager.Instance!.GetCurrentScreen()!;
+        Assert.Equal("Level 1 complete!", ScreenText(levelComplete, "Title"));
+        Tap(levelComplete.GetComponentInChildren<Button>()!);
         m_test.StepUntil(() => Level.Instance is { } level && level.gameObject.scene?.name == TrackScenes.NAMES[1] && Car.Player is not null,
             10, "the second track");
 
@@ -96,7 +104,7 @@ public sealed class RaceEndToEndTests : IDisposable
         Assert.NotSame(player, Car.Player);
         Assert.Same(Car.Player!.FocusPoint, CameraController.Instance!.Target);
         Assert.Equal(1, CameraController.Instance.CameraPositionIndex);
-        Assert.IsType<GameScreen>(ScreenManager.Instance.GetCurrentScreen());
+        Assert.Equal("Level 2", ScreenText(Assert.IsType<GameScreen>(ScreenManager.Instance.GetCurrentScreen()), "Title"));
         Assert.DoesNotContain(m_test.Log.Entries, entry => entry.Level == LogLevel.Error);
 
         // A new process on the same data: the won level was written at the line.

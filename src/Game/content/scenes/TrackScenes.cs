@@ -49,7 +49,8 @@ public static class TrackScenes
         }
     }
 
-    private static void BuildTrack(Vector3[] controlPoints)
+    /// <summary>Builds one track scene's objects along <paramref name="controlPoints"/>; the grass field is <paramref name="grassWidth"/> wide.</summary>
+    public static void BuildTrack(Vector3[] controlPoints, float grassWidth = GRASS_WIDTH)
     {
         var root = new GameObject("Level");
         SplinePath spline = root.AddComponent<SplinePath>();
@@ -68,7 +69,7 @@ public static class TrackScenes
         GrassManagerAG grass = field.AddComponent<GrassManagerAG>();
         grass.m_grassPrefabs = GrassTemplates.All();
         grass.m_trackSpline = spline;
-        grass.m_trackWidth = GRASS_WIDTH;
+        grass.m_trackWidth = grassWidth;
     }
 
     /// <summary>At the start, in the racer's lane (its first physics step puts it there exactly).</summary>

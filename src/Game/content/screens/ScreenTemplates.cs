@@ -21,14 +21,18 @@ public static class ScreenTemplates
         });
         Register(templates, ScreenID.GAME_SCREEN, "Game Screen", static page =>
         {
-            page.AddComponent<GameScreen>();
-            Page(page, "Hold to mow", withBackdrop: false);
+            GameScreen screen = page.AddComponent<GameScreen>();
+            screen.m_levelText = Page(page, "Level", withBackdrop: false);
+            Text hint = Child<Text>(page, "Hold Hint", new Vector2(0.5f, 0.22f), new Vector2(900f, 120f));
+            Label(hint, "Hold to mow", 72, Color.white);
+            hint.fontStyle = Engine.UI.FontStyle.Bold;
+            screen.m_holdHint = hint.gameObject;
         });
         Register(templates, ScreenID.LEVEL_COMPLETE, "Level Complete Screen", static page =>
         {
             page.AddComponent<Screen>();
             LevelCompleteScreen screen = page.AddComponent<LevelCompleteScreen>();
-            Page(page, "Level complete!", withBackdrop: true);
+            screen.m_title = Page(page, "Level complete!", withBackdrop: true);
             AddButton(page, "Next", screen.ResetGame);
         });
         Register(templates, ScreenID.GAME_OVER, "Game Over Screen", static page =>
@@ -49,7 +53,7 @@ public static class ScreenTemplates
         templates.Register(GameScreenManager.GetScreenDir(id), new Prefab(name, build));
 
     /// <summary>Stretches the page over the canvas and puts the title near its top.</summary>
-    private static void Page(GameObject page, string title, bool withBackdrop)
+    private static Text Page(GameObject page, string title, bool withBackdrop)
     {
         RectTransform rect = page.AddComponent<RectTransform>();
         rect.anchorMin = Vector2.Zero;
@@ -58,11 +62,18 @@ public static class ScreenTemplates
         if (withBackdrop)
             page.AddComponent<Image>().color = s_backdrop;
         Text text = Child<Text>(page, "Title", new Vector2(0.5f, 0.8f), new Vector2(900f, 160f));
-        text.text = title;
-        text.fontSize = 96;
+        Label(text, title, 96, Color.white);
         text.fontStyle = Engine.UI.FontStyle.Bold;
+        return text;
+    }
+
+    /// <summary>Centred text that lets presses through to what lies below.</summary>
+    private static void Label(Text text, string value, int fontSize, Color color)
+    {
+        text.text = value;
+        text.fontSize = fontSize;
         text.alignment = TextAnchor.MiddleCenter;
-        text.color = Color.white;
+        text.color = color;
         text.raycastTarget = false;
     }
 
@@ -71,12 +82,7 @@ public static class ScreenTemplates
         Image image = Child<Image>(page, "Button", new Vector2(0.5f, 0.3f), new Vector2(520f, 160f));
         image.color = s_buttonColor;
         image.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
-        Text text = Child<Text>(image.gameObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(520f, 160f));
-        text.text = label;
-        text.fontSize = 72;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.color = Color.black;
-        text.raycastTarget = false;
+        Label(Child<Text>(image.gameObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(520f, 160f)), label, 72, Color.black);
     }
 
     /// <summary>A UI element centred on <paramref name="anchor"/> (fractions of its parent).</summary>

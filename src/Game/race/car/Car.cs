@@ -86,12 +86,6 @@ public sealed class Car : BaseBehaviour
 
     public float TrackPosition => m_trackPosition;
 
-    public float FurthestTrackPosition => m_furthestTrackPosition;
-
-    public bool InTheAir => m_inTheAir;
-
-    public bool IsPlayer => m_isPlayer;
-
     public bool IsDriving => m_state == CarState.DRIVING;
 
     public float FuelTankLevel => m_fuel / m_maxFuel;

@@ -26,10 +26,6 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
     /// <summary>Every blade laid, in laying order; cut ones read as absent.</summary>
     public IReadOnlyList<Grass> GrassList => m_grassList;
 
-    public int FirstEnabledGrass => m_firstEnabledGrass;
-
-    public int LastEnabledGrass => m_lastEnabledGrass;
-
     protected override void Init()
     {
     }

@@ -26,8 +26,6 @@ public sealed class Lawnmower : BaseBehaviour
     internal AnimationCurve m_particlesEmissionRate = AnimationCurve.Constant(0f, 1f, 0f);
     private ParticleSystem? m_grassParticleSystem;
 
-    public ParticleSystem? GrassParticleSystem => m_grassParticleSystem;
-
     protected override void Start() => m_grassParticleSystem = GetComponentInChildren<ParticleSystem>();
 
     /// <summary>Every mesh of the mower model takes the material of racer <paramref name="index"/>.</summary>
