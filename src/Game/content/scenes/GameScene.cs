@@ -27,6 +27,7 @@ public static class GameScene
     private static void Build(Scene scene)
     {
         ChaseCameraRig.Build(new Color(0.55f, 0.78f, 0.95f));
+        _ = new GameObject("Race Sounds").AddComponent<RaceSounds>();
         var sun = new GameObject("Sun");
         sun.AddComponent<Light>().intensity = 0.9f;
         sun.transform.eulerAngles = new Vector3(50f, 30f, 0f);

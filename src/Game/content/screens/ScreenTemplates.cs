@@ -8,6 +8,8 @@ using ScreenID = GameScreenManager.ScreenID;
 /// <summary>The screen templates at the paths of <see cref="GameScreenManager.ScreenDir"/>: a page with a title and, where the page has one, its button.</summary>
 public static class ScreenTemplates
 {
+    private static readonly Prefab s_settingsButton = SettingsTemplates.Button();
+
     private static readonly Color s_backdrop = new(0.1f, 0.25f, 0.1f, 0.6f);
     private static readonly Color s_buttonColor = new(1f, 0.8f, 0.1f);
 
@@ -27,6 +29,7 @@ public static class ScreenTemplates
             Label(hint, "Hold to mow", 72, Color.white);
             hint.fontStyle = Engine.UI.FontStyle.Bold;
             screen.m_holdHint = hint.gameObject;
+            EngineObject.Instantiate(s_settingsButton, page.transform);
         });
         Register(templates, ScreenID.LEVEL_COMPLETE, "Level Complete Screen", static page =>
         {

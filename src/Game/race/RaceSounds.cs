@@ -1,0 +1,66 @@
+using Engine.Audio;
+using Engine.Mathematics;
+using NVAudio;
+using NVCore;
+using NVCore.Utils;
+
+/// <summary>
+/// The race's own sound: music on the music channel, a mower hum whose pitch follows the player's speed, a
+/// crunch while the player cuts grass, and a fanfare at the finish line. Hum and crunch loop on the two project
+/// channels, which the snapshots treat as sound effects.
+/// </summary>
+public sealed class RaceSounds : BaseBehaviour
+{
+    private const int ENGINE_CHANNEL = ProjectAudioChannels.CHANNEL_EXAMPLE;
+    private const int CUTTING_CHANNEL = ProjectAudioChannels.CHANNEL_EXAMPLE2;
+    private const float IDLE_PITCH = 0.6f;
+    private const float TOP_PITCH = 1.8f;
+
+    /// <summary>The speed at which the hum reaches its top pitch.</summary>
+    private const float PITCH_FULL_SPEED = 60f;
+
+    private const float CRUNCH_FADE_SECONDS = 0.12f;
+
+    private bool m_cutting;
+
+    protected override void Start()
+    {
+        Umbrella.AudioAccess? audio = Umbrella.Audio;
+        if (audio is null)
+            return;
+        AudioSoundList sounds = audio.AudioSoundList;
+        audio.PlayMusic(sounds.MusicMain);
+        audio.PlaySFX(sounds.MowerEngine, looping: true, channel: ENGINE_CHANNEL);
+        audio.SetChannelVolume(CUTTING_CHANNEL, 0f);
+        audio.PlaySFX(sounds.GrassCut, looping: true, channel: CUTTING_CHANNEL);
+        GameplayEvents.FinishLineEvent += OnFinishLine;
+    }
+
+    protected override void Update()
+    {
+        Umbrella.AudioAccess? audio = Umbrella.Audio;
+        if (audio is null)
+            return;
+        Car? player = Car.Player;
+        float speed = player is null ? 0f : Mathf.Abs(player.Speed);
+        AudioSource engine = audio.Manager.GetAudioSourceForChannel(ENGINE_CHANNEL);
+        engine.pitch = Mathf.Lerp(IDLE_PITCH, TOP_PITCH, speed / PITCH_FULL_SPEED);
+        bool cutting = player is not null && player.IsDriving && player.CanCutGrass && speed > 1f;
+        if (cutting == m_cutting)
+            return;
+        m_cutting = cutting;
+        audio.SetChannelVolumeInTime(CUTTING_CHANNEL, cutting ? 1f : 0f, CRUNCH_FADE_SECONDS);
+    }
+
+    protected override void OnDestroy()
+    {
+        GameplayEvents.FinishLineEvent -= OnFinishLine;
+        base.OnDestroy();
+    }
+
+    private static void OnFinishLine()
+    {
+        Umbrella.AudioAccess? audio = Umbrella.Audio;
+        audio?.PlayOneShotSFX(audio.AudioSoundList.FinishFanfare);
+    }
+}
