@@ -6,8 +6,8 @@ public static class GameContent
     public static void AddTo(World world)
     {
         BootScene.AddTo(world.Scenes);
+        TrackScenes.AddTo(world.Scenes, LevelLibrary.LoadShipped(world.Log).Levels);
         GameScene.AddTo(world.Scenes);
-        TrackScenes.AddTo(world.Scenes);
         ScreenTemplates.AddTo(world.Templates);
     }
 }

@@ -64,7 +64,7 @@ public sealed class LevelLibraryTests
         { "repeated control point", level => level["controlPoints"]![3] = level["controlPoints"]![2]!.DeepClone(), "level01.json: controlPoints[3] lies within 1 of the point before it" },
         { "track too short", level => level["controlPoints"] = new JsonArray(new JsonArray(0, 0, 0), new JsonArray(0, 0, 50), new JsonArray(0, 0, 100), new JsonArray(0, 0, 150)), "level01.json: controlPoints make a track 150 long" },
         { "finish before the racers", level => level["finishLineOffset"] = 850, "level01.json: finishLineOffset (850) leaves only 58.855 of a 908.855 track" },
-        { "lanes off the track", level => level["laneOffset"] = 14, "level01.json: laneOffset (14) puts the outer lanes off a track 26 wide" },
+        { "lanes off the track", level => level["laneOffset"] = 26, "level01.json: laneOffset (26) puts the outer lanes off a track 50 wide" },
         { "duplicate racer number", level => level["racers"]![2]!["number"] = 1, "level01.json: racers[2].number 1 is already racers[1]'s" },
         { "two players", level => { level["racers"]![1]!["driver"] = "player"; level["racers"]![1]!.AsObject().Remove("aiSpeedThreshold"); }, "level01.json: racers[1].driver is a second player" },
         { "a computer racer numbered 0", level => { level["racers"]![0]!["driver"] = "computer"; level["racers"]![0]!["aiSpeedThreshold"] = 50; }, "level01.json: racers[0].number 0 is the player's" },
@@ -76,7 +76,7 @@ public sealed class LevelLibraryTests
         { "fractional racer number", level => level["racers"]![1]!["number"] = 1.5, "level01.json: racers[1].number must be a whole number (got 1.5)" },
         { "racers on top of each other", level => level["racers"]![3]!["start"] = 17, "level01.json: racers[3].start puts the racer on top of racers[0] in lane 1" },
         { "start past the finish", level => level["racers"]![1]!["start"] = 800, "level01.json: racers[1].start (800) must be before the finish line" },
-        { "too weak to start", level => { level["racers"]![0]!["power"] = 2; level["racers"]![0]!["minAccelerationWhenThrusting"] = 1; }, "level01.json: racers[0].power (2) must beat minFriction (3)" },
+        { "too weak to start", level => { level["racers"]![0]!["power"] = 2; level["racers"]![0]!["minAccelerationWhenThrusting"] = 1; }, "level01.json: racers[0].power (2) must beat minFriction (2)" },
         { "negative friction", level => level["racers"]![1]!["friction"] = -0.1, "level01.json: racers[1].friction must be at least 0 and at most 10 (got -0.1)" },
         { "empty tank", level => level["racers"]![1]!["maxFuel"] = 0, "level01.json: racers[1].maxFuel must be greater than 0 and at most 10000 (got 0)" },
         { "bad colour", level => level["theme"]!["sky"] = "#12345G", "level01.json: theme.sky must be a colour written \"#RRGGBB\" (got \"#12345G\")" },
@@ -116,8 +116,8 @@ public sealed class LevelLibraryTests
         { "a list, not an object", () => "[1, 2, 3]", "level01.json: the file must be an object (got a list)" },
         { "nested without end", () => new string('[', 5000) + new string(']', 5000), "level01.json: is not valid JSON" },
         { "a huge file", () => LevelFolder.ShippedText("level01.json").Replace("\"name\"", new string(' ', 300_000) + "\"name\"", StringComparison.Ordinal), "level01.json: is larger than 262144 bytes" },
-        { "a huge number", () => LevelFolder.ShippedText("level01.json").Replace("\"trackWidth\": 26", "\"trackWidth\": 1e999", StringComparison.Ordinal), "level01.json: trackWidth must be a finite number (got 1e999)" },
-        { "a field twice", () => LevelFolder.ShippedText("level01.json").Replace("\"trackWidth\": 26", "\"trackWidth\": 26, \"trackWidth\": 2600", StringComparison.Ordinal), "level01.json: trackWidth appears twice" },
+        { "a huge number", () => LevelFolder.ShippedText("level01.json").Replace("\"trackWidth\": 50", "\"trackWidth\": 1e999", StringComparison.Ordinal), "level01.json: trackWidth must be a finite number (got 1e999)" },
+        { "a field twice", () => LevelFolder.ShippedText("level01.json").Replace("\"trackWidth\": 50", "\"trackWidth\": 50, \"trackWidth\": 2600", StringComparison.Ordinal), "level01.json: trackWidth appears twice" },
     };
 
     [Theory]

@@ -17,13 +17,13 @@ public sealed class GameManagerTests : IDisposable
     [Theory]
     [InlineData(true, 2, "Track3")]
     [InlineData(false, 2, "")]
-    [InlineData(true, 4, "Track2")]
+    [InlineData(true, 7, "Track2")]
     public void ResettingTheLevelRecordsTheSavedLevelAndLoadsItsTrackUnlessTheTrackIsAlreadyInTheScene(bool loadLevels, int savedLevel, string loadedTrack)
     {
         GameContent.AddTo(m_test.World);
         CoreStart.Run();
         Norvik.SetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_LEVEL, savedLevel);
-        AGScenarioManager.Instance!.m_scenarios = TrackScenes.NAMES;
+        AGScenarioManager.Instance!.m_scenarios = [.. TrackScenes.NAMES];
         var managers = new GameObject("Managers");
         managers.SetActive(false);
         GameManager gameManager = managers.AddComponent<GameManager>();

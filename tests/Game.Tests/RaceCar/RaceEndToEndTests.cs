@@ -69,7 +69,8 @@ public sealed class RaceEndToEndTests : IDisposable
         Level firstLevel = Level.Instance!;
         GrassManagerAG firstField = GrassManagerAG.Instance!;
         List<UnitHUD> firstTags = All<UnitHUD>();
-        Assert.Equal(5, firstTags.Count);
+        // One tag for every racer the first level file places.
+        Assert.Equal(LevelLibrary.LoadShipped(new Engine.Logging.Log()).Levels[0].Racers.Length, firstTags.Count);
         int grassLaid = firstField.GrassList.Count;
         Screen gameScreen = ScreenManager.Instance!.GetCurrentScreen()!;
         Assert.Equal("Level 1", ScreenText(gameScreen, "Title"));

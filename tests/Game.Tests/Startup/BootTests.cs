@@ -129,8 +129,8 @@ public sealed class BootTests : IDisposable
 
     [Theory]
     [InlineData(1, 1)]
-    [InlineData(4, 1)]
-    [InlineData(6, 0)]
+    [InlineData(4, 4)]
+    [InlineData(7, 1)]
     public void ACompletedLevelSurvivesTheProcessEndingWithoutAQuit(int levelsWon, int trackIndex)
     {
         StepUntilTrackLoaded(TrackScenes.NAMES[0]);

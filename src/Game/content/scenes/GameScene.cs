@@ -45,7 +45,7 @@ public static class GameScene
         tagArea.sizeDelta = Vector2.Zero;
 
         Inactive(PROGRESS_OBJECT).AddComponent<GameProgressManager>();
-        Inactive(SCENARIO_OBJECT).AddComponent<AGScenarioManager>().m_scenarios = TrackScenes.NAMES;
+        Inactive(SCENARIO_OBJECT).AddComponent<AGScenarioManager>().m_scenarios = [.. TrackScenes.NAMES];
         GameManager gameManager = Inactive(GAME_OBJECT).AddComponent<GameManager>();
         gameManager.m_canvas = canvas;
         gameManager.m_unitHUDsParent = unitHUDs.transform;

@@ -1,21 +1,19 @@
 using System.Numerics;
 using Engine;
-using Engine.Mathematics;
 using Engine.PhysicsLite;
 using Engine.Rendering;
 
 /// <summary>The blade templates: small tufts standing on the ground that share their mesh and material per kind, so each kind draws as one batch.</summary>
 public static class GrassTemplates
 {
-    private static readonly Mesh s_tuftMesh = MeshFactory.Cone(0.22f, 0.6f, 5);
-    private static readonly Mesh s_spikeMesh = MeshFactory.Cone(0.14f, 0.85f, 4);
-    private static readonly Material s_tuftMaterial = new(ShaderKind.Lit) { name = "Grass Tuft", color = new Color(0.2f, 0.55f, 0.15f) };
-    private static readonly Material s_spikeMaterial = new(ShaderKind.Lit) { name = "Grass Spike", color = new Color(0.32f, 0.7f, 0.2f) };
+    public static readonly Prefab TUFT = Of(GrassTuftModel.Kind.SHORT);
+    public static readonly Prefab SPIKE = Of(GrassTuftModel.Kind.TALL);
+    public static readonly Prefab CLOVER = Of(GrassTuftModel.Kind.CLOVER);
 
-    public static readonly Prefab TUFT = new("Grass Tuft", blade => Build(blade, s_tuftMesh, s_tuftMaterial));
-    public static readonly Prefab SPIKE = new("Grass Spike", blade => Build(blade, s_spikeMesh, s_spikeMaterial));
+    public static Prefab[] All() => [TUFT, SPIKE, CLOVER];
 
-    public static Prefab[] All() => [TUFT, SPIKE];
+    private static Prefab Of(GrassTuftModel.Kind kind) =>
+        new("Grass " + kind.ToString(), blade => Build(blade, GrassTuftModel.SharedMesh(kind), GrassTuftModel.SharedMaterial(kind)));
 
     private static void Build(GameObject blade, Mesh mesh, Material material)
     {

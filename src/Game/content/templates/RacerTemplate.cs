@@ -44,13 +44,27 @@ public static class RacerTemplate
     private static readonly AnimatorController s_riderController = RiderController();
 
     /// <summary>The player's racer, on the +x side of a track heading +z.</summary>
-    public static Prefab Player(Prefab nameTag) => new("Player Racer", racer => Build(racer, 0, 0f, nameTag));
+    public static Prefab Player(Prefab nameTag) => new("Player Racer", racer => Build(racer, 0, Tuning.Standard(0f), s_bodyMaterials, nameTag));
 
     /// <summary>A computer racer that holds the accelerator while slower than <paramref name="speedThreshold"/>.</summary>
     public static Prefab Computer(int carNum, float speedThreshold, Prefab nameTag) =>
-        new("Racer " + carNum, racer => Build(racer, carNum, speedThreshold, nameTag));
+        new("Racer " + carNum, racer => Build(racer, carNum, Tuning.Standard(speedThreshold), s_bodyMaterials, nameTag));
 
-    private static void Build(GameObject racer, int carNum, float speedThreshold, Prefab nameTag)
+    /// <summary>A racer as a level file describes it: its number, colour and driving values.</summary>
+    public static Prefab FromData(RacerData data, Prefab nameTag)
+    {
+        var materials = (Material[])s_bodyMaterials.Clone();
+        if (data.Number >= materials.Length)
+            Array.Resize(ref materials, data.Number + 1);
+        for (int i = 0; i < materials.Length; i++)
+            materials[i] ??= s_bodyMaterials[0];
+        materials[data.Number] = new Material(ShaderKind.Lit) { name = "Mower " + data.Number, color = data.Colour };
+        var tuning = new Tuning(data.Power, data.Friction, data.MinFriction, data.GravityMultiplier, data.MinAccelerationWhenThrusting,
+            data.MaxFuel, data.RateOfFuelBurn, data.RateOfFuelRecovery, data.IsPlayer ? 0f : data.AiSpeedThreshold);
+        return new Prefab(data.IsPlayer ? "Player Racer" : "Racer " + data.Number, racer => Build(racer, data.Number, tuning, materials, nameTag));
+    }
+
+    private static void Build(GameObject racer, int carNum, Tuning tuning, Material[] bodyMaterials, Prefab nameTag)
     {
         Rigidbody body = racer.AddComponent<Rigidbody>();
         body.isKinematic = true;
@@ -101,7 +115,7 @@ public static class RacerTemplate
 
         Lawnmower lawnmower = racer.AddComponent<Lawnmower>();
         lawnmower.m_lawnmower = mower;
-        lawnmower.m_lawnmowerMaterials = s_bodyMaterials;
+        lawnmower.m_lawnmowerMaterials = bodyMaterials;
         lawnmower.m_animator = animator;
         lawnmower.m_particlesMinSpeed = 2f;
         lawnmower.m_particlesMaxSpeed = 30f;
@@ -115,11 +129,15 @@ public static class RacerTemplate
 
         Car car = racer.AddComponent<Car>();
         car.m_carNum = carNum;
-        car.m_power = POWER;
-        car.m_friction = FRICTION;
-        car.m_minFriction = MIN_FRICTION;
-        car.m_gravityMultiplier = GRAVITY_MULTIPLIER;
-        car.m_aiSpeedThreshold = speedThreshold;
+        car.m_power = tuning.Power;
+        car.m_friction = tuning.Friction;
+        car.m_minFriction = tuning.MinFriction;
+        car.m_gravityMultiplier = tuning.GravityMultiplier;
+        car.m_minAccelerationWhenThrusting = tuning.MinAccelerationWhenThrusting;
+        car.m_maxFuel = tuning.MaxFuel;
+        car.m_rateOfFuelBurn = tuning.RateOfFuelBurn;
+        car.m_rateOfFuelRecovery = tuning.RateOfFuelRecovery;
+        car.m_aiSpeedThreshold = tuning.AiSpeedThreshold;
         car.m_aiRefuelLevel = AI_REFUEL_LEVEL;
         car.m_focusPoint = focus.transform;
         car.m_lawnmower = lawnmower;
@@ -175,5 +193,12 @@ public static class RacerTemplate
         solid.AddComponent<MeshFilter>().sharedMesh = mesh;
         solid.AddComponent<MeshRenderer>().sharedMaterial = material;
         return solid;
+    }
+
+    /// <summary>The driving values of one racer.</summary>
+    private readonly record struct Tuning(float Power, float Friction, float MinFriction, float GravityMultiplier, float MinAccelerationWhenThrusting,
+        float MaxFuel, float RateOfFuelBurn, float RateOfFuelRecovery, float AiSpeedThreshold)
+    {
+        public static Tuning Standard(float aiSpeedThreshold) => new(POWER, FRICTION, MIN_FRICTION, GRAVITY_MULTIPLIER, 1f, 100f, 25f, 10f, aiSpeedThreshold);
     }
 }
