@@ -18,8 +18,12 @@ public sealed class CoreBootstrap : MonoSingleton<CoreBootstrap>
     internal string[] m_managerObjectNames = [];
     private SaveDataManager? m_saveDataManager;
 
+    /// <summary>The steady pace the game is tuned for; the window waits out the rest of each frame.</summary>
+    public const int TARGET_FRAME_RATE = 60;
+
     protected override void Init()
     {
+        Time.targetFrameRate = TARGET_FRAME_RATE;
         SaveDataInterface? supplier = GetComponent<SaveDataInterface>();
         if (supplier is null)
         {
