@@ -8,8 +8,9 @@ using Raylib_cs;
 namespace FrameHarness;
 
 /// <summary>
-/// Times window frames: the game's showcase scene through the desktop host, then a bare loop of the same kind of
-/// draw calls, with the same shader, straight to the window library. Prints the median and 99th percentile of each and their ratio.
+/// Times window frames: the showcase scene through the desktop host, then a bare loop of the same kind of draw
+/// calls, with the same shader, straight to the window library, and prints the median and 99th percentile of each
+/// and their ratio; or, with "race" after the frame count, frames of the game itself raced by the autopilot.
 /// </summary>
 public static class Program
 {
@@ -19,6 +20,11 @@ public static class Program
     public static int Main(string[] args)
     {
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
+        if (args.Length > 1 && args[1] == "race")
+        {
+            Report("race", TimeRace(frames));
+            return 0;
+        }
         List<double> engine = TimeEngine(frames);
         List<double> bare = TimeBareLoop(frames);
         Report("engine", engine);
@@ -36,6 +42,27 @@ public static class Program
             ShowcaseScene.AddTo(world.Scenes);
             world.Scenes.RequestLoad(ShowcaseScene.NAME, Engine.SceneManagement.LoadSceneMode.Single);
             new DesktopHost(world, new DesktopOptions { WindowSize = (WIDTH, HEIGHT), MaxFrames = frames, Mute = true, FrameTimes = times }).Run();
+        }
+        Directory.Delete(data, recursive: true);
+        return Warm(times);
+    }
+
+    /// <summary>The game itself from its boot scene, raced by the autopilot, without the 60 fps cap so frames show their cost.</summary>
+    private static List<double> TimeRace(int frames)
+    {
+        string data = Directory.CreateTempSubdirectory("mower-rally-race-frames-").FullName;
+        var times = new List<double>(frames);
+        var autopilot = new Autopilot();
+        using (var world = new World(new WorldOptions { DataDirectory = data }))
+        {
+            GameContent.AddTo(world);
+            world.Scenes.RequestLoad(BootScene.NAME, Engine.SceneManagement.LoadSceneMode.Single);
+            void Drive(World driven)
+            {
+                driven.Clock.TargetFrameRate = -1;
+                autopilot.Drive(driven);
+            }
+            new DesktopHost(world, new DesktopOptions { WindowSize = (WIDTH, HEIGHT), MaxFrames = frames, Mute = true, FrameTimes = times, InputDriver = Drive }).Run();
         }
         Directory.Delete(data, recursive: true);
         return Warm(times);
