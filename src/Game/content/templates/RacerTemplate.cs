@@ -6,8 +6,8 @@ using Engine.PhysicsLite;
 using Engine.Rendering;
 
 /// <summary>
-/// A racer: a ride-on mower of boxes and cylinders with a rider, the colliders that cut grass, the camera's focus
-/// point and the cut-grass spray. The driving values make a race of about half a minute to a minute on the tracks,
+/// A racer: the ride-on mower model with its rider, the colliders that cut grass, the camera's focus point and the
+/// cut-grass spray. The driving values make a race of about half a minute to a minute on the tracks,
 /// where pacing the tank beats holding the accelerator down.
 /// </summary>
 public static class RacerTemplate
@@ -28,20 +28,7 @@ public static class RacerTemplate
     ];
 
     private static readonly Material[] s_bodyMaterials = BodyMaterials();
-    private static readonly Material s_tyreMaterial = new(ShaderKind.Lit) { name = "Tyre", color = new Color(0.1f, 0.1f, 0.1f) };
-    private static readonly Material s_skinMaterial = new(ShaderKind.Lit) { name = "Skin", color = new Color(0.95f, 0.75f, 0.6f) };
-    private static readonly Material s_shirtMaterial = new(ShaderKind.Lit) { name = "Shirt", color = new Color(0.95f, 0.95f, 0.9f) };
     private static readonly Material s_clippingsMaterial = new(ShaderKind.Unlit) { name = "Clippings", color = new Color(0.4f, 0.8f, 0.25f) };
-    private static readonly Mesh s_bodyMesh = MeshFactory.Box(new Vector3(1.4f, 0.6f, 2.2f));
-    private static readonly Mesh s_deckMesh = MeshFactory.Box(new Vector3(2.2f, 0.25f, 1.4f));
-    private static readonly Mesh s_hoodMesh = MeshFactory.Box(new Vector3(1.2f, 0.45f, 0.9f));
-    private static readonly Mesh s_seatMesh = MeshFactory.Box(new Vector3(0.8f, 0.2f, 0.7f));
-    private static readonly Mesh s_backrestMesh = MeshFactory.Box(new Vector3(0.8f, 0.6f, 0.15f));
-    private static readonly Mesh s_wheelMesh = MeshFactory.Cylinder(0.38f, 0.3f, 12);
-    private static readonly Mesh s_torsoMesh = MeshFactory.Box(new Vector3(0.6f, 0.7f, 0.4f));
-    private static readonly Mesh s_headMesh = MeshFactory.Sphere(0.26f, 12, 8);
-    private static readonly Mesh s_armMesh = MeshFactory.Box(new Vector3(0.16f, 0.6f, 0.16f));
-    private static readonly AnimatorController s_riderController = RiderController();
 
     /// <summary>The player's racer, on the +x side of a track heading +z.</summary>
     public static Prefab Player(Prefab nameTag) => new("Player Racer", racer => Build(racer, 0, Tuning.Standard(0f), s_bodyMaterials, nameTag));
@@ -70,30 +57,10 @@ public static class RacerTemplate
         body.isKinematic = true;
         body.useGravity = false;
 
-        var mower = Node(racer, "Mower", Vector3.Zero);
-        Solid(mower, "Body", s_bodyMesh, s_bodyMaterials[0], new Vector3(0f, 0.75f, -0.1f));
-        Solid(mower, "Deck", s_deckMesh, s_bodyMaterials[0], new Vector3(0f, 0.3f, 0.2f));
-        Solid(mower, "Hood", s_hoodMesh, s_bodyMaterials[0], new Vector3(0f, 1.2f, 0.6f));
-        Solid(mower, "Seat", s_seatMesh, s_bodyMaterials[0], new Vector3(0f, 1.15f, -0.55f));
-        Solid(mower, "Backrest", s_backrestMesh, s_bodyMaterials[0], new Vector3(0f, 1.45f, -0.9f));
-        for (int side = -1; side <= 1; side += 2)
-        {
-            for (int end = -1; end <= 1; end += 2)
-            {
-                GameObject wheel = Solid(racer, "Wheel", s_wheelMesh, s_tyreMaterial, new Vector3(side * 0.8f, 0.38f, end * 0.8f));
-                wheel.transform.localRotation = Quat.Euler(0f, 0f, 90f);
-            }
-        }
-
-        GameObject rider = Node(racer, "Rider", new Vector3(0f, 1.25f, -0.5f));
-        Animator animator = rider.AddComponent<Animator>();
-        animator.runtimeAnimatorController = s_riderController;
-        GameObject torso = Node(rider, "Torso", Vector3.Zero);
-        Solid(torso, "Chest", s_torsoMesh, s_shirtMaterial, new Vector3(0f, 0.35f, 0f));
-        Solid(torso, "Head", s_headMesh, s_skinMaterial, new Vector3(0f, 0.95f, 0f));
-        GameObject arms = Node(torso, "Arms", new Vector3(0f, 0.6f, 0f));
-        Solid(arms, "Left Arm", s_armMesh, s_skinMaterial, new Vector3(-0.4f, -0.25f, 0.1f));
-        Solid(arms, "Right Arm", s_armMesh, s_skinMaterial, new Vector3(0.4f, -0.25f, 0.1f));
+        GameObject model = MowerModel.Build(bodyMaterials[carNum].color);
+        model.transform.SetParent(racer.transform, false);
+        GameObject mower = model.transform.Find(MowerModel.CHASSIS)!.gameObject;
+        Animator animator = model.GetComponent<Animator>()!;
 
         GameObject spray = Node(Node(racer, "Spray Mount", new Vector3(0f, 0.3f, -0.7f)), "Spray", Vector3.Zero);
         spray.transform.parent!.localRotation = Quat.Euler(0f, 180f, 0f);
@@ -153,46 +120,12 @@ public static class RacerTemplate
         return materials;
     }
 
-    /// <summary>Rest, the arms going up at the line, then a bouncing wave until the level ends.</summary>
-    private static AnimatorController RiderController()
-    {
-        var idle = new AnimationClip("LawnCharacter-Idle") { isLooping = true };
-        idle.SetCurve("Torso", AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_POSITION_Y, AnimationCurve.Constant(0f, 1f, 0f));
-        idle.SetCurve("Torso/Arms", AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_EULER_ANGLES_X, AnimationCurve.Constant(0f, 1f, 0f));
-        idle.SetCurve("Torso/Arms", AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_EULER_ANGLES_Z, AnimationCurve.Constant(0f, 1f, 0f));
-
-        var endIntro = new AnimationClip(Lawnmower.FINISH_LINE_STATE);
-        endIntro.SetCurve("Torso/Arms", AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_EULER_ANGLES_X, AnimationCurve.EaseInOut(0f, 0f, 0.5f, 160f));
-        endIntro.SetCurve("Torso", AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_POSITION_Y, AnimationCurve.EaseInOut(0f, 0f, 0.5f, 0.2f));
-
-        var celebration = new AnimationClip(Lawnmower.CELEBRATION_STATE) { isLooping = true };
-        celebration.SetCurve("Torso", AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_POSITION_Y,
-            new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.25f, 0.45f), new Keyframe(0.5f, 0f)));
-        celebration.SetCurve("Torso/Arms", AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_EULER_ANGLES_X, AnimationCurve.Constant(0f, 0.5f, 170f));
-        celebration.SetCurve("Torso/Arms", AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_EULER_ANGLES_Z,
-            new AnimationCurve(new Keyframe(0f, -20f), new Keyframe(0.25f, 20f), new Keyframe(0.5f, -20f)));
-
-        var controller = new AnimatorController("Lawn Character");
-        controller.AddState(idle.name, idle);
-        controller.AddState(endIntro.name, endIntro);
-        controller.AddState(celebration.name, celebration);
-        return controller;
-    }
-
     private static GameObject Node(GameObject parent, string name, Vector3 localPosition)
     {
         var node = new GameObject(name);
         node.transform.SetParent(parent.transform, false);
         node.transform.localPosition = localPosition;
         return node;
-    }
-
-    private static GameObject Solid(GameObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
-    {
-        GameObject solid = Node(parent, name, localPosition);
-        solid.AddComponent<MeshFilter>().sharedMesh = mesh;
-        solid.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return solid;
     }
 
     /// <summary>The driving values of one racer.</summary>
