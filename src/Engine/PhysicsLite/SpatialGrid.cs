@@ -11,6 +11,8 @@ internal sealed class SpatialGrid
     private const long MAX_CELLS_PER_COLLIDER = 64;
     private const long MAX_CELLS_PER_QUERY = 4096;
 
+    private const int CELL_CAPACITY = 16;
+
     private readonly Dictionary<CellKey, List<Collider>> m_cells = new(4096);
     private readonly Stack<List<Collider>> m_spareLists = new();
     private readonly List<Collider> m_oversized = new();
@@ -45,7 +47,8 @@ internal sealed class SpatialGrid
             var key = new CellKey(x, y, z);
             if (!m_cells.TryGetValue(key, out List<Collider>? cell))
             {
-                cell = m_spareLists.Count > 0 ? m_spareLists.Pop() : new List<Collider>();
+                // Lists move between cells; room for a crowded cell up front keeps a reused one from growing.
+                cell = m_spareLists.Count > 0 ? m_spareLists.Pop() : new List<Collider>(CELL_CAPACITY);
                 m_cells.Add(key, cell);
             }
             cell.Add(collider);

@@ -58,6 +58,12 @@ public sealed class RenderSystem
 
     internal List<LineRenderer> LineRenderers { get; } = new();
 
+    /// <summary>
+    /// Makes room for <paramref name="additional"/> more mesh renderers than are enabled now, so that enabling them
+    /// later (a field of hidden blades revealed as a racer drives) and drawing them never grows a list.
+    /// </summary>
+    public void ReserveMeshRenderers(int additional) => MeshRenderers.EnsureCapacity(MeshRenderers.Count + Math.Max(0, additional));
+
     /// <summary>The host reports the size of the drawing area; a size that is not positive is refused with a log line.</summary>
     public void SetScreenSize(int width, int height)
     {
@@ -120,7 +126,7 @@ public sealed class RenderSystem
         Matrix4x4 worldToCamera = camera.worldToCameraMatrix;
         Matrix4x4 projection = camera.projectionMatrix;
         view.Begin(camera, worldToCamera, projection, camera.pixelRect);
-        view.Reserve(MeshRenderers.Count, SpriteRenderers.Count, ParticleCapacity());
+        view.Reserve(MeshRenderers.Capacity, SpriteRenderers.Count, ParticleCapacity());
         var frustum = new Frustum(view.ViewProjection);
         var mask = new LayerMask(camera.cullingMask);
 

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Audio;
 using Engine.Mathematics;
 using NVAudio;
@@ -19,9 +20,10 @@ public sealed class RaceSounds : BaseBehaviour
     /// <summary>The speed at which the hum reaches its top pitch.</summary>
     private const float PITCH_FULL_SPEED = 60f;
 
+    /// <summary>The crunch fades in and out over this long, so cutting starts and stops without clicks.</summary>
     private const float CRUNCH_FADE_SECONDS = 0.12f;
 
-    private bool m_cutting;
+    private float m_crunchVolume;
 
     protected override void Start()
     {
@@ -46,10 +48,12 @@ public sealed class RaceSounds : BaseBehaviour
         AudioSource engine = audio.Manager.GetAudioSourceForChannel(ENGINE_CHANNEL);
         engine.pitch = Mathf.Lerp(IDLE_PITCH, TOP_PITCH, speed / PITCH_FULL_SPEED);
         bool cutting = player is not null && player.IsDriving && player.CanCutGrass && speed > 1f;
-        if (cutting == m_cutting)
+        float target = cutting ? 1f : 0f;
+        if (m_crunchVolume == target)
             return;
-        m_cutting = cutting;
-        audio.SetChannelVolumeInTime(CUTTING_CHANNEL, cutting ? 1f : 0f, CRUNCH_FADE_SECONDS);
+        // Faded here frame by frame rather than by a routine per change: the race allocates nothing while it runs.
+        m_crunchVolume = Mathf.MoveTowards(m_crunchVolume, target, Time.unscaledDeltaTime / CRUNCH_FADE_SECONDS);
+        audio.SetChannelVolume(CUTTING_CHANNEL, m_crunchVolume);
     }
 
     protected override void OnDestroy()

@@ -92,6 +92,8 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
                 blade.SetActive(false);
             }
         }
+        // The blades are revealed while racing; drawing them then must not have to grow anything.
+        World.Current.Rendering.ReserveMeshRenderers(m_grassList.Count);
     }
 
     /// <summary>The point <paramref name="xPosition"/> across the track at <paramref name="yPosition"/> along it.</summary>
