@@ -39,6 +39,13 @@ internal sealed class GameProcess : IDisposable
         return (m_process.ExitCode, m_errors.Result);
     }
 
+    /// <summary>Ends the game at once, as a power cut or the out-of-memory killer would: no quit, no flush.</summary>
+    public void Kill()
+    {
+        m_process.Kill(entireProcessTree: true);
+        m_process.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!m_process.HasExited)

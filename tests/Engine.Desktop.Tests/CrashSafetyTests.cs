@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace Engine.Desktop.Tests;
+
+/// <summary>
+/// The game killed outright (SIGKILL: no quit, no flush) at random moments while a bot races, again and again:
+/// it must always start again, never lose a finished level and never leave a preference file that does not parse.
+/// </summary>
+public sealed class CrashSafetyTests : IDisposable
+{
+    /// <summary>CI runs this many; set MOWER_RALLY_CRASH_RUNS for a longer run.</summary>
+    private const int DEFAULT_RUNS = 30;
+
+    private readonly string m_data = Directory.CreateTempSubdirectory("mower-rally-crash-").FullName;
+
+    public void Dispose() => Directory.Delete(m_data, recursive: true);
+
+    [Fact]
+    public void KilledAtRandomMomentsTheGameAlwaysStartsAndNeverLosesAFinishedLevel()
+    {
+        int runs = int.TryParse(Environment.GetEnvironmentVariable("MOWER_RALLY_CRASH_RUNS"), out int asked) && asked > 0 ? asked : DEFAULT_RUNS;
+        int seed = Environment.TickCount;
+        var random = new Random(seed);
+        string log = Path.Combine(m_data, "log.txt");
+        int saved = 0;
+        int advanced = 0;
+        for (int run = 0; run < runs; run++)
+        {
+            int bootsBefore = CountLines(log, "Loading level scene");
+            using var game = new GameProcess("--headless", "--autoplay", "--levels", "1000000", "--data-dir", m_data);
+            WaitFor(() => CountLines(log, "Loading level scene") > bootsBefore, $"run {run} (seed {seed}) to start the game");
+            Thread.Sleep(random.Next(50, 4000));
+            game.Kill();
+
+            int level = SavedProgress.Level(m_data);
+            Assert.True(level >= saved, $"run {run} (seed {seed}): the saved level went back from {saved} to {level}");
+            advanced += level - saved;
+            saved = level;
+        }
+        Assert.True(advanced > 0, $"no level was finished in {runs} runs (seed {seed}); the bot did not get to race");
+        Assert.DoesNotContain("[error]", File.ReadAllText(log), StringComparison.Ordinal);
+    }
+
+    private static int CountLines(string path, string fragment)
+    {
+        if (!File.Exists(path))
+            return 0;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        int count = 0;
+        while (reader.ReadLine() is { } line)
+        {
+            if (line.Contains(fragment, StringComparison.Ordinal))
+                count++;
+        }
+        return count;
+    }
+
+    private static void WaitFor(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"Timed out waiting for {what}.");
+            Thread.Sleep(20);
+        }
+    }
+}
