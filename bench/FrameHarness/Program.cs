@@ -11,6 +11,7 @@ namespace FrameHarness;
 /// Times window frames: the showcase scene through the desktop host, then a bare loop of the same kind of draw
 /// calls, with the same shader, straight to the window library, and prints the median and 99th percentile of each
 /// and their ratio; or, with "race" after the frame count, frames of the game itself raced by the autopilot.
+/// A third argument names a CSV file for the per-frame times: <c>600 compare times.csv</c>, <c>900 race race.csv</c>.
 /// </summary>
 public static class Program
 {
@@ -20,15 +21,19 @@ public static class Program
     public static int Main(string[] args)
     {
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
+        string? csv = args.Length > 2 ? args[2] : null;
         if (args.Length > 1 && args[1] == "race")
         {
-            Report("race", TimeRace(frames));
+            List<double> race = TimeRace(frames);
+            Report("race", race);
+            WriteCsv(csv, ("race", race));
             return 0;
         }
         List<double> engine = TimeEngine(frames);
         List<double> bare = TimeBareLoop(frames);
         Report("engine", engine);
         Report("bare", bare);
+        WriteCsv(csv, ("engine", engine), ("bare", bare));
         Console.WriteLine($"ratio of medians: {Percentile(engine, 0.5) / Percentile(bare, 0.5):F2}");
         return 0;
     }
@@ -134,6 +139,18 @@ public static class Program
 
     /// <summary>The first frames load shaders and fonts; they are not what a player feels.</summary>
     private static List<double> Warm(List<double> times) => times.Skip(Math.Min(30, times.Count / 10)).ToList();
+
+    /// <summary>One row per frame: the frame number, then each run's milliseconds.</summary>
+    private static void WriteCsv(string? path, params (string Label, List<double> Times)[] runs)
+    {
+        if (path is null)
+            return;
+        using var writer = new StreamWriter(path);
+        writer.WriteLine("frame," + string.Join(",", runs.Select(run => run.Label + "_ms")));
+        int rows = runs.Max(run => run.Times.Count);
+        for (int i = 0; i < rows; i++)
+            writer.WriteLine(i.ToString(CultureInfo.InvariantCulture) + "," + string.Join(",", runs.Select(run => i < run.Times.Count ? run.Times[i].ToString("F4", CultureInfo.InvariantCulture) : "")));
+    }
 
     private static void Report(string label, List<double> times) =>
         Console.WriteLine($"{label}: {times.Count} frames, median {Percentile(times, 0.5):F3} ms, 99th percentile {Percentile(times, 0.99):F3} ms");
