@@ -57,17 +57,11 @@ public static class Program
     {
         string data = Directory.CreateTempSubdirectory("mower-rally-race-frames-").FullName;
         var times = new List<double>(frames);
-        var autopilot = new Autopilot();
         using (var world = new World(new WorldOptions { DataDirectory = data }))
         {
             GameContent.AddTo(world);
             world.Scenes.RequestLoad(BootScene.NAME, Engine.SceneManagement.LoadSceneMode.Single);
-            void Drive(World driven)
-            {
-                driven.Clock.TargetFrameRate = -1;
-                autopilot.Drive(driven);
-            }
-            new DesktopHost(world, new DesktopOptions { WindowSize = (WIDTH, HEIGHT), MaxFrames = frames, Mute = true, FrameTimes = times, InputDriver = Drive }).Run();
+            new DesktopHost(world, new DesktopOptions { WindowSize = (WIDTH, HEIGHT), MaxFrames = frames, Mute = true, FrameTimes = times, Driver = new UncappedAutopilot() }).Run();
         }
         Directory.Delete(data, recursive: true);
         return Warm(times);

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Engine;
 using Engine.Desktop;
 using Engine.Logging;
+using Engine.Recording;
 using Engine.SceneManagement;
 
 namespace MowerRally.App;
@@ -24,9 +25,11 @@ public static class Program
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write the last frame as a PNG file (needs the window)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: it holds to drive, lets the tank refill and presses the level-complete button." };
         var levels = new Option<int?>("--levels") { Description = "Quit after this many finished levels." };
+        var record = new Option<FileInfo?>("--record") { Description = "Write the session's input, frame by frame, to this file so it can be replayed." };
+        var replay = new Option<FileInfo?>("--replay") { Description = "Play a recorded session back (its seed, scene and saved progress) into an empty or new --data-dir, or a temporary one." };
         var root = new RootCommand("Mower Rally: hold to drive your mower along the track and mow your way to the finish.")
         {
-            dataDir, window, fullscreen, mute, seed, scene, headless, frames, screenshot, autoplay, levels,
+            dataDir, window, fullscreen, mute, seed, scene, headless, frames, screenshot, autoplay, levels, record, replay,
         };
         root.SetAction(result =>
         {
@@ -50,36 +53,96 @@ public static class Program
                 Console.Error.WriteLine("--levels takes a number of levels of 1 or more.");
                 return 2;
             }
-            Autopilot? autopilot = result.GetValue(autoplay) ? new Autopilot() : null;
-            var launch = new Launch(
-                result.GetValue(dataDir)?.FullName ?? DefaultDataDirectory(),
-                result.GetValue(seed),
-                result.GetValue(scene)!,
-                result.GetValue(headless),
-                result.GetValue(frames),
-                result.GetValue(levels),
-                autopilot,
-                new DesktopOptions
+            FileInfo? replayFile = result.GetValue(replay);
+            if (replayFile is not null)
+            {
+                string? conflict = result.GetValue(record) is not null ? "--record"
+                    : result.GetValue(autoplay) ? "--autoplay"
+                    : IsGiven(result, seed) ? "--seed"
+                    : IsGiven(result, scene) ? "--scene"
+                    : null;
+                if (conflict is not null)
                 {
-                    WindowSize = size,
-                    Fullscreen = result.GetValue(fullscreen),
-                    Mute = result.GetValue(mute),
-                    MaxFrames = result.GetValue(frames),
-                    ScreenshotPath = result.GetValue(screenshot)?.FullName,
-                    InputDriver = autopilot is null ? null : autopilot.Drive,
-                });
-            return Run(launch);
+                    Console.Error.WriteLine($"--replay plays the recorded session as it was; it cannot be used with {conflict}.");
+                    return 2;
+                }
+            }
+            bool isHeadless = result.GetValue(headless);
+            SessionReplay? sessionReplay = null;
+            if (replayFile is not null && !TryOpenReplay(replayFile.FullName, isHeadless, out sessionReplay))
+                return 2;
+            using (sessionReplay)
+            {
+                IFrameDriver? driver = sessionReplay is not null ? sessionReplay : result.GetValue(autoplay) ? new Autopilot() : null;
+                var launch = new Launch(
+                    result.GetValue(dataDir)?.FullName,
+                    sessionReplay?.Header.Seed ?? result.GetValue(seed),
+                    sessionReplay?.Header.Scene ?? result.GetValue(scene)!,
+                    isHeadless,
+                    result.GetValue(frames),
+                    result.GetValue(levels),
+                    driver,
+                    sessionReplay,
+                    result.GetValue(record)?.FullName,
+                    new DesktopOptions
+                    {
+                        WindowSize = size,
+                        Fullscreen = result.GetValue(fullscreen),
+                        Mute = result.GetValue(mute),
+                        MaxFrames = result.GetValue(frames),
+                        ScreenshotPath = result.GetValue(screenshot)?.FullName,
+                        Driver = driver,
+                    });
+                return Run(launch);
+            }
         });
         return root.Parse(args).Invoke();
     }
 
     private static int Run(Launch launch)
     {
-        Directory.CreateDirectory(launch.DataDirectory);
-        using var world = new World(new WorldOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed });
-        using var logFile = new FileSink(Path.Combine(launch.DataDirectory, "log.txt"));
+        string dataDirectory = launch.DataDirectory ?? (launch.Replay is null ? DefaultDataDirectory() : Directory.CreateTempSubdirectory("mower-rally-replay-").FullName);
+        IWallClock clock = new SystemWallClock();
+        if (launch.Replay is { } replay)
+        {
+            try
+            {
+                replay.RestorePreferences(dataDirectory);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"--replay starts from the recorded progress and never writes over saved progress: {exception.Message}; give an empty or new --data-dir.");
+                return 2;
+            }
+            clock = replay.Clock;
+        }
+        Directory.CreateDirectory(dataDirectory);
+        SessionRecorder? recorder = null;
+        if (launch.RecordPath is { } recordPath)
+        {
+            try
+            {
+                recorder = SessionRecorder.Start(recordPath, launch.Seed, launch.Scene, dataDirectory, clock);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Cannot record to {recordPath}: {exception.Message}");
+                return 2;
+            }
+            clock = recorder.Clock;
+        }
+        using SessionRecorder? recording = recorder;
+        using var world = new World(new WorldOptions { DataDirectory = dataDirectory, Seed = launch.Seed, WallClock = clock });
+        world.Recorder = recorder;
+        using var logFile = new FileSink(Path.Combine(dataDirectory, "log.txt"));
         world.Log.AddSink(new StandardErrorSink());
         world.Log.AddSink(logFile);
+        if (launch.Replay is { } replaying)
+        {
+            world.Log.Info($"Replaying a session recorded on {replaying.Header.StartUtc:u}; its saved progress goes to {dataDirectory}.");
+            if (replaying.Header.Version != Application.version)
+                world.Log.Warning($"The session was recorded with version {replaying.Header.Version} and this is {Application.version}; it may play out differently.");
+        }
 
         // .NET no longer ends the process on these by default; ask the loop to quit so it can save first.
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit(world));
@@ -103,13 +166,17 @@ public static class Program
                     world.RequestQuit();
             };
         }
+        // Where each level ends: a replay of the session must end each at the same frame.
+        GameplayEvents.FinishLineEvent += () => world.Log.Info($"Level finished at frame {world.Clock.FrameCount}.");
         try
         {
-            int headlessFrames = launch.Frames ?? (launch.Levels is null ? DEFAULT_HEADLESS_FRAMES : int.MaxValue);
+            int headlessFrames = launch.Frames ?? (launch.Levels is null && launch.Replay is null ? DEFAULT_HEADLESS_FRAMES : int.MaxValue);
             int ran = launch.Headless
-                ? new HeadlessHost(world, inputDriver: launch.Autopilot is null ? null : launch.Autopilot.Drive).Run(headlessFrames)
+                ? new HeadlessHost(world, driver: launch.Driver).Run(headlessFrames)
                 : new DesktopHost(world, launch.Desktop).Run();
             world.Log.Info($"Mower Rally stopped after {ran} frames.");
+            if (recorder is not null)
+                world.Log.Info($"Recorded {recorder.FramesRecorded} frames to {launch.RecordPath}.");
             return 0;
         }
         catch (Exception exception)
@@ -118,6 +185,24 @@ public static class Program
             // Keep what the player has earned even when the game fails.
             world.NotifyQuit();
             return 1;
+        }
+    }
+
+    private static bool IsGiven(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
+
+    private static bool TryOpenReplay(string path, bool headless, out SessionReplay? replay)
+    {
+        replay = null;
+        try
+        {
+            // A window owns its size; a headless replay takes the recorded one.
+            replay = SessionReplay.Open(path, appliesScreenSize: headless);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot replay {path}: {exception.Message}.");
+            return false;
         }
     }
 
@@ -140,5 +225,7 @@ public static class Program
     private static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "MowerRally");
 
-    private sealed record Launch(string DataDirectory, int Seed, string Scene, bool Headless, int? Frames, int? Levels, Autopilot? Autopilot, DesktopOptions Desktop);
+    private sealed record Launch(
+        string? DataDirectory, int Seed, string Scene, bool Headless, int? Frames, int? Levels,
+        IFrameDriver? Driver, SessionReplay? Replay, string? RecordPath, DesktopOptions Desktop);
 }

@@ -64,14 +64,20 @@ public sealed class DesktopHost
             {
                 ApplyFrameRateSetting();
                 HandleWindowKeys();
-                ReportFocus();
                 Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 EnsureTarget(box);
-                if (m_options.InputDriver is { } driver)
-                    driver(m_world);
+                float frameTime = Math.Min(Raylib.GetFrameTime(), MAX_FRAME_TIME);
+                if (m_options.Driver is { } driver)
+                {
+                    if (!driver.PrepareFrame(m_world, ref frameTime))
+                        break;
+                }
                 else
+                {
+                    ReportFocus();
                     ReadInput(box);
-                m_world.Step(Math.Min(Raylib.GetFrameTime(), MAX_FRAME_TIME));
+                }
+                m_world.Step(frameTime);
                 frames++;
                 bool last = m_options.MaxFrames is { } limit && frames >= limit;
                 DrawFrame(painter, uiPainter, box, last ? m_options.ScreenshotPath : null);

@@ -19,8 +19,11 @@ public sealed record DesktopOptions
 
     public string Title { get; init; } = "Mower Rally";
 
-    /// <summary>When given, it sets the world's input before each frame instead of the mouse, touch and keys.</summary>
-    public Action<World>? InputDriver { get; init; }
+    /// <summary>
+    /// When given, it supplies every frame's input (pauses included) instead of the mouse, touch, keys and window
+    /// focus, may set the frame's length and may end the run.
+    /// </summary>
+    public IFrameDriver? Driver { get; init; }
 
     /// <summary>When given, each frame's wall time in milliseconds is appended (input, step, draw and swap).</summary>
     public List<double>? FrameTimes { get; init; }

@@ -5,24 +5,26 @@ public sealed class HeadlessHost
 {
     private readonly World m_world;
     private readonly float m_frameTime;
-    private readonly Action<World>? m_inputDriver;
+    private readonly IFrameDriver? m_driver;
 
-    /// <param name="inputDriver">Sets the world's input before each frame, as a player's hands would.</param>
-    public HeadlessHost(World world, float frameTime = 1f / 60f, Action<World>? inputDriver = null)
+    /// <param name="driver">Sets the world's input before each frame, as a player's hands would, and may end the run.</param>
+    public HeadlessHost(World world, float frameTime = 1f / 60f, IFrameDriver? driver = null)
     {
         m_world = world;
         m_frameTime = frameTime;
-        m_inputDriver = inputDriver;
+        m_driver = driver;
     }
 
-    /// <summary>Runs until <paramref name="maxFrames"/> frames have passed or a quit is requested; returns the frames run.</summary>
+    /// <summary>Runs until <paramref name="maxFrames"/> frames have passed, a quit is requested or the driver has no more frames; returns the frames run.</summary>
     public int Run(int maxFrames)
     {
         int frames = 0;
         while (frames < maxFrames && !m_world.QuitRequested)
         {
-            m_inputDriver?.Invoke(m_world);
-            m_world.Step(m_frameTime);
+            float frameTime = m_frameTime;
+            if (m_driver is not null && !m_driver.PrepareFrame(m_world, ref frameTime))
+                break;
+            m_world.Step(frameTime);
             frames++;
         }
         m_world.NotifyQuit();

@@ -124,6 +124,15 @@ public sealed class InputState
 
     internal bool FirstReportOfButton(string name) => m_reportedButtons.Add(name);
 
+    internal static int KeyCount => s_keyCount;
+
+    /// <summary>What the host has set for the coming frame, before its presses and releases are worked out.</summary>
+    internal bool IsHeldRaw(int finger) => m_fingerHeldRaw[finger];
+
+    internal Vector2 FingerPositionRaw(int finger) => m_fingerPositionRaw[finger];
+
+    internal bool IsHeldRaw(KeyCode key) => m_keyHeldRaw[(int)key];
+
     internal void BeginFrame(float unscaledDeltaTime)
     {
         int touches = 0;

@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Logging;
 using Engine.Mathematics;
 using Engine.PhysicsLite;
+using Engine.Recording;
 using Engine.Rendering;
 using Engine.SceneManagement;
 using Engine.Storage;
@@ -104,6 +105,9 @@ public sealed class World : IDisposable
 
     public IWallClock WallClock => Options.WallClock;
 
+    /// <summary>When set, every frame is written down as it begins, so the session can be replayed.</summary>
+    public SessionRecorder? Recorder { get; set; }
+
     /// <summary>The preference store in the data directory; written at pause, at quit and when asked.</summary>
     public PreferenceStore Preferences =>
         m_preferences ?? throw new InvalidOperationException("This world has no data directory, so it keeps no preferences.");
@@ -143,6 +147,7 @@ public sealed class World : IDisposable
     public void Step(float realDeltaTime)
     {
         s_current = this;
+        Recorder?.CaptureFrame(this, realDeltaTime);
         int fixedSteps = Clock.BeginFrame(realDeltaTime);
         Scenes.ProcessPending();
         RunStarts();

@@ -17,6 +17,9 @@ public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>The last good copy, beside the main file.</summary>
+    public const string BackupFileName = FileName + BackupSuffix;
+
     /// <summary>Files longer than this are rejected by their length alone; the store never writes one.</summary>
     public const int MaxFileLength = 16 * 1024 * 1024;
 

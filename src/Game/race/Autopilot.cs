@@ -6,7 +6,7 @@ using Engine.UI;
 /// Plays the game as a player would, through the same input: holds the pointer to drive, lets go while the tank
 /// refills, and taps the level-complete screen's button.
 /// </summary>
-public sealed class Autopilot
+public sealed class Autopilot : IFrameDriver
 {
     /// <summary>Let go when the tank is this empty…</summary>
     private const float RELEASE_AT_FUEL = 0.05f;
@@ -20,6 +20,13 @@ public sealed class Autopilot
     private bool m_holding = true;
     private bool m_pressedButton;
     private double m_screenSeenAt = -1;
+
+    /// <summary>Drives for as long as the host runs, at the host's frame time.</summary>
+    public bool PrepareFrame(World world, ref float frameTime)
+    {
+        Drive(world);
+        return true;
+    }
 
     /// <summary>Sets the world's pointer for the next frame.</summary>
     public void Drive(World world)
