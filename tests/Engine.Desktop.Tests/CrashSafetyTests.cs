@@ -4,8 +4,9 @@ using Xunit;
 namespace Engine.Desktop.Tests;
 
 /// <summary>
-/// The game killed outright (SIGKILL: no quit, no flush) at random moments while a bot races, again and again:
-/// it must always start again, never lose a finished level and never leave a preference file that does not parse.
+/// The game killed outright (SIGKILL: no quit, no flush) at random moments while a bot races, again and again, and
+/// every third time in the middle of writing its save: it must always start again, never lose a finished level and
+/// never leave a preference file that does not parse.
 /// </summary>
 public sealed class CrashSafetyTests : IDisposable
 {
@@ -25,13 +26,19 @@ public sealed class CrashSafetyTests : IDisposable
         string log = Path.Combine(m_data, "log.txt");
         int saved = 0;
         int advanced = 0;
+        int killedWhileSaving = 0;
         for (int run = 0; run < runs; run++)
         {
             int bootsBefore = CountLines(log, "Loading level scene");
             using var game = new GameProcess("--headless", "--autoplay", "--levels", "1000000", "--data-dir", m_data);
             WaitFor(() => CountLines(log, "Loading level scene") > bootsBefore, $"run {run} (seed {seed}) to start the game");
-            Thread.Sleep(random.Next(50, 4000));
+            if (run % 3 == 2)
+                WaitForSaveInProgress(run);
+            else
+                Thread.Sleep(random.Next(50, 4000));
             game.Kill();
+            if (SaveInProgress())
+                killedWhileSaving++;
 
             int level = SavedProgress.Level(m_data);
             Assert.True(level >= saved, $"run {run} (seed {seed}): the saved level went back from {saved} to {level}");
@@ -39,7 +46,19 @@ public sealed class CrashSafetyTests : IDisposable
             saved = level;
         }
         Assert.True(advanced > 0, $"no level was finished in {runs} runs (seed {seed}); the bot did not get to race");
+        Assert.True(runs < 3 || killedWhileSaving > 0, $"no kill of {runs} landed inside a save");
         Assert.DoesNotContain("[error]", File.ReadAllText(log), StringComparison.Ordinal);
+    }
+
+    /// <summary>The store writes a temporary file beside the save and renames it over; while it exists a save is under way.</summary>
+    private bool SaveInProgress() => Directory.EnumerateFiles(m_data, "prefs.json.*.tmp").Any();
+
+    /// <summary>Watches without pausing: a save is over in a few milliseconds.</summary>
+    private void WaitForSaveInProgress(int run)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!SaveInProgress())
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"run {run}: no save began within 30 s");
     }
 
     private static int CountLines(string path, string fragment)

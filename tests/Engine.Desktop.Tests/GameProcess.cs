@@ -42,7 +42,8 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Ends the game at once, as a power cut or the out-of-memory killer would: no quit, no flush.</summary>
     public void Kill()
     {
-        m_process.Kill(entireProcessTree: true);
+        // The game is one process; walking a process tree first would give it milliseconds to finish what it does.
+        m_process.Kill();
         m_process.WaitForExit();
     }
 
