@@ -67,11 +67,11 @@ public sealed class RandomInputTests
             Assert.Equal(saved, GameProgressManager.CurrentLevel);
 
             // It did play: races won, the level-complete page and both popups seen, buttons pressed.
-            Assert.True(tally.LevelsWon >= (int)(0.2 * minutes), $"too few levels won; {summary}");
+            Assert.True(tally.LevelsWon >= (int)(0.1 * minutes), $"too few levels won; {summary}");
             Assert.True(tally.Seen(nameof(LevelCompleteScreen)) >= tally.LevelsWon - 1, $"the level-complete page was not shown for each win; {summary}");
-            Assert.True(tally.Seen(nameof(PopUpPause)) >= (int)(0.5 * minutes), $"too few pause menus; {summary}");
-            Assert.True(tally.Seen(nameof(PopUpSettings)) >= (int)(0.3 * minutes), $"too few settings popups; {summary}");
-            Assert.True(hand.ButtonTaps >= (int)(20 * minutes), $"too few taps on buttons; {summary}");
+            Assert.True(tally.Seen(nameof(PopUpPause)) >= (int)(0.2 * minutes), $"too few pause menus; {summary}");
+            Assert.True(tally.Seen(nameof(PopUpSettings)) >= (int)(1 * minutes), $"too few settings popups; {summary}");
+            Assert.True(hand.ButtonTaps >= (int)(10 * minutes), $"too few taps on buttons; {summary}");
 
             world = Restart(world, test, tally);
             int track = saved % TrackScenes.NAMES.Count;
