@@ -71,8 +71,8 @@ internal sealed class RandomHand
 
     public int Pauses { get; private set; }
 
-    /// <summary>Taps aimed at a button that was on screen.</summary>
-    public int ButtonTaps { get; private set; }
+    /// <summary>Taps aimed at a button that was on screen, by the button's name.</summary>
+    public Dictionary<string, int> ButtonTaps { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Sets the world's input, window size and focus for its next frame.</summary>
     public void Move(World world)
@@ -235,7 +235,7 @@ internal sealed class RandomHand
             Button? target = ChooseButton();
             Vector2 point = target is null ? AnyPoint(width, height) : PointIn(target, width, height);
             if (target is not null)
-                ButtonTaps++;
+                ButtonTaps[target.name] = ButtonTaps.GetValueOrDefault(target.name) + 1;
             m_taps[i] = (finger, target, point);
             input.SetFinger(finger, true, point);
             finger = (finger + 1 + m_random.Next(FINGERS - 1)) % FINGERS;

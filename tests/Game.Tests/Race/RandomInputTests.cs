@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Logging;
+using Engine.Rendering;
 using Engine.SceneManagement;
+using Engine.UI;
 using NVCore;
 using NVCore.Events;
 using NVCore.UI;
@@ -51,11 +54,11 @@ public sealed class RandomInputTests
                 Step(world, test.FrameTime, $"frame {frame} of seed {seed}");
                 tally.Look();
                 if (frame % CHECK_EVERY_FRAMES == 0)
-                    CheckPopups($"frame {frame} of seed {seed}");
+                    CheckInvariants(world, $"frame {frame} of seed {seed}");
             }
             hand.Rest(world);
             Step(world, test.FrameTime, "the first frame at rest");
-            string summary = $"seed {seed}, {minutes} min in {clock.Elapsed.TotalSeconds:F1} s: {tally} taps on buttons {hand.ButtonTaps}, " +
+            string summary = $"seed {seed}, {minutes} min in {clock.Elapsed.TotalSeconds:F1} s: {tally} taps on buttons {Listed(hand.ButtonTaps)}; " +
                 $"resizes {hand.Resizes}, losses of focus {hand.Pauses}";
             TestContext.Current.TestOutputHelper?.WriteLine(summary);
 
@@ -71,7 +74,9 @@ public sealed class RandomInputTests
             Assert.True(tally.Seen(nameof(LevelCompleteScreen)) >= tally.LevelsWon - 1, $"the level-complete page was not shown for each win; {summary}");
             Assert.True(tally.Seen(nameof(PopUpPause)) >= (int)(0.2 * minutes), $"too few pause menus; {summary}");
             Assert.True(tally.Seen(nameof(PopUpSettings)) >= (int)(1 * minutes), $"too few settings popups; {summary}");
-            Assert.True(hand.ButtonTaps >= (int)(10 * minutes), $"too few taps on buttons; {summary}");
+            Assert.True(hand.ButtonTaps.Values.Sum() >= (int)(10 * minutes), $"too few taps on buttons; {summary}");
+            Assert.True(hand.ButtonTaps.Count >= Math.Min(6, (int)minutes), $"too few of the buttons tapped; {summary}");
+            Assert.True(tally.NextTrackPresses >= (int)(0.1 * minutes), $"the level-complete button never led to the next track; {summary}");
 
             world = Restart(world, test, tally);
             int track = saved % TrackScenes.NAMES.Count;
@@ -92,15 +97,32 @@ public sealed class RandomInputTests
         }
     }
 
-    /// <summary>The open-popup count matches the popups there are, and the game stands still exactly while the pause menu is open.</summary>
-    private static void CheckPopups(string where)
+    /// <summary>
+    /// The open-popup count matches the popups there are, the game stands still exactly while the pause menu is
+    /// open, and whatever the window's size, everything is drawn at a real place.
+    /// </summary>
+    private static void CheckInvariants(World world, string where)
     {
         var popups = new List<PopUpBase>();
         EngineObject.FindObjectsOfType(popups);
         Assert.True(PopUpBase.NumPopupsActive() == popups.Count, $"{PopUpBase.NumPopupsActive()} popups counted open, {popups.Count} there, at {where}");
         float expected = popups.Exists(popup => popup is PopUpPause) ? 0f : 1f;
         Assert.True(Time.timeScale == expected, $"time scale {Time.timeScale} at {where}");
+        foreach (UiDrawItem item in world.Ui.DrawList.Items)
+        {
+            Rect rect = item.screenRect;
+            Assert.True(float.IsFinite(rect.x + rect.y + rect.width + rect.height), $"the UI draws {item.kind} '{item.text}' {item.color} at {rect} at {where}");
+        }
+        foreach (CameraView view in world.Rendering.CurrentList.Views)
+        {
+            Assert.True(IsFinite(view.ViewProjection), $"camera '{view.Camera.name}' projects through {view.ViewProjection} at {where}");
+            foreach (MeshDraw draw in view.MeshDraws)
+                Assert.True(IsFinite(draw.World), $"'{draw.Renderer.name}' is drawn at {draw.World} at {where}");
+        }
     }
+
+    private static bool IsFinite(Matrix4x4 m) =>
+        float.IsFinite(m.M11 + m.M12 + m.M13 + m.M14 + m.M21 + m.M22 + m.M23 + m.M24 + m.M31 + m.M32 + m.M33 + m.M34 + m.M41 + m.M42 + m.M43 + m.M44);
 
     private static World Boot(World world, Tally tally)
     {
@@ -132,15 +154,22 @@ public sealed class RandomInputTests
         }
     }
 
+    private static string Listed(Dictionary<string, int> counts) =>
+        string.Join(", ", counts.OrderBy(pair => pair.Key, StringComparer.Ordinal).Select(pair => $"{pair.Key} {pair.Value}"));
+
     /// <summary>What the run reached: levels won, pages and popups shown, fresh starts.</summary>
     private sealed class Tally
     {
         private readonly Dictionary<string, int> m_seen = new(StringComparer.Ordinal);
         private Screen? m_shown;
+        private bool m_levelCompleteShown;
 
         public int LevelsWon { get; private set; }
 
         public int Restarts { get; set; }
+
+        /// <summary>The game screen of a new track straight after the level-complete page: its button was pressed.</summary>
+        public int NextTrackPresses { get; private set; }
 
         public int Seen(string what) => m_seen.GetValueOrDefault(what);
 
@@ -150,6 +179,7 @@ public sealed class RandomInputTests
             GameplayEvents.FinishLineEvent += () => LevelsWon++;
             CoreEvents.PopupShown += popup => Count(popup.GetType().Name);
             m_shown = null;
+            m_levelCompleteShown = false;
         }
 
         /// <summary>The screen stack exists once the first track is in (asking for it earlier would make one).</summary>
@@ -157,12 +187,16 @@ public sealed class RandomInputTests
         {
             if (Level.Instance is null || ScreenManager.Instance!.GetCurrentScreen() is not { } screen || screen == m_shown)
                 return;
+            bool levelComplete = screen.GetComponent<LevelCompleteScreen>() is not null;
+            if (m_levelCompleteShown && screen is GameScreen)
+                NextTrackPresses++;
             m_shown = screen;
-            Count(screen.GetComponent<LevelCompleteScreen>() is null ? screen.GetType().Name : nameof(LevelCompleteScreen));
+            m_levelCompleteShown = levelComplete;
+            Count(levelComplete ? nameof(LevelCompleteScreen) : screen.GetType().Name);
         }
 
         public override string ToString() =>
-            $"levels won {LevelsWon}, fresh starts {Restarts}, shown {string.Join(", ", m_seen.OrderBy(pair => pair.Key).Select(pair => $"{pair.Key} {pair.Value}"))};";
+            $"levels won {LevelsWon}, next track from the level-complete page {NextTrackPresses}, fresh starts {Restarts}, shown {Listed(m_seen)};";
 
         private void Count(string what) => m_seen[what] = Seen(what) + 1;
     }
