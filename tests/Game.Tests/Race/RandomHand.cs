@@ -267,7 +267,7 @@ internal sealed class RandomHand
         return m_buttons.Count == 0 ? null : m_buttons[m_random.Next(m_buttons.Count)];
     }
 
-    /// <summary>Somewhere on the button, nearer its middle than its rim; where it has no area, anywhere.</summary>
+    /// <summary>Somewhere on the button, nearer its middle than its rim; anywhere for a button without a rect.</summary>
     private Vector2 PointIn(Button button, int width, int height)
     {
         if (button.GetComponent<RectTransform>() is not { } rect)

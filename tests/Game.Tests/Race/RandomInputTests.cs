@@ -111,7 +111,8 @@ public sealed class RandomInputTests
         foreach (UiDrawItem item in world.Ui.DrawList.Items)
         {
             Rect rect = item.screenRect;
-            Assert.True(float.IsFinite(rect.x + rect.y + rect.width + rect.height), $"the UI draws {item.kind} '{item.text}' {item.color} at {rect} at {where}");
+            Assert.True(float.IsFinite(rect.x) && float.IsFinite(rect.y) && float.IsFinite(rect.width) && float.IsFinite(rect.height),
+                $"the UI draws {item.kind} '{item.text}' {item.color} at {rect} at {where}");
         }
         foreach (CameraView view in world.Rendering.CurrentList.Views)
         {
@@ -121,8 +122,18 @@ public sealed class RandomInputTests
         }
     }
 
-    private static bool IsFinite(Matrix4x4 m) =>
-        float.IsFinite(m.M11 + m.M12 + m.M13 + m.M14 + m.M21 + m.M22 + m.M23 + m.M24 + m.M31 + m.M32 + m.M33 + m.M34 + m.M41 + m.M42 + m.M43 + m.M44);
+    private static bool IsFinite(Matrix4x4 matrix)
+    {
+        for (int row = 0; row < 4; row++)
+        {
+            for (int column = 0; column < 4; column++)
+            {
+                if (!float.IsFinite(matrix[row, column]))
+                    return false;
+            }
+        }
+        return true;
+    }
 
     private static World Boot(World world, Tally tally)
     {
