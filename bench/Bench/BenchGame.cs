@@ -20,6 +20,12 @@ public abstract class BenchGame
     {
         m_dataDirectory = Directory.CreateTempSubdirectory("mower-rally-bench-").FullName;
         m_world = BootWithBenchTrack(m_dataDirectory);
+        Prepare();
+    }
+
+    /// <summary>Runs once the game is booted, before any measurement.</summary>
+    protected virtual void Prepare()
+    {
     }
 
     [GlobalCleanup]
@@ -44,9 +50,12 @@ public abstract class BenchGame
     }
 
     /// <summary>Replaces the loaded track with a fresh bench track, ready before its first race frame.</summary>
-    protected void LoadBenchTrack()
+    protected void LoadBenchTrack() => LoadTrack(TRACK);
+
+    /// <summary>Replaces the loaded track with a fresh copy of <paramref name="track"/>, its racers at the start.</summary>
+    protected void LoadTrack(string track)
     {
-        AGScenarioManager.Instance!.LoadScenario(TRACK);
+        AGScenarioManager.Instance!.LoadScenario(track);
         m_world.Step(FRAME);
     }
 

@@ -24,6 +24,13 @@ public static class GameplayEvents
 
     public static event BasicDelegate? GameStarted;
 
+    /// <summary>The callbacks all the events hold together, so a check can see that none pile up.</summary>
+    internal static int SubscriberCount =>
+        (DummyEvent?.GetInvocationList().Length ?? 0) + (FinishLineEvent?.GetInvocationList().Length ?? 0)
+        + (LevelComplete?.GetInvocationList().Length ?? 0) + (StageComplete?.GetInvocationList().Length ?? 0)
+        + (GameOver?.GetInvocationList().Length ?? 0) + (RestartedGame?.GetInvocationList().Length ?? 0)
+        + (GameStarted?.GetInvocationList().Length ?? 0);
+
     public static void SendDummyEvent() => DummyEvent?.Invoke();
 
     public static void SendFinishLineEvent() => FinishLineEvent?.Invoke();

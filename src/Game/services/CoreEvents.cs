@@ -22,6 +22,11 @@ public static class CoreEvents
 
     public static event Action? newPlayRecorded;
 
+    /// <summary>The callbacks all the events hold together, so a check can see that none pile up.</summary>
+    internal static int SubscriberCount =>
+        (SystemBackPressed?.GetInvocationList().Length ?? 0) + (PopupShown?.GetInvocationList().Length ?? 0)
+        + (PopupClosed?.GetInvocationList().Length ?? 0) + (newPlayRecorded?.GetInvocationList().Length ?? 0);
+
     public static void SendSystemBackPressedEvent() => SystemBackPressed?.Invoke();
 
     public static void SendPopupShown(PopUpBase popup) => PopupShown?.Invoke(popup);

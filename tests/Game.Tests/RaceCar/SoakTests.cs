@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Game.Tests.RaceCar;
 
-/// <summary>Many races in a row by the autopilot: nothing may pile up from one level to the next.</summary>
+/// <summary>Many races in a row by the autopilot: nothing may pile up from one level to the next, not even event subscribers.</summary>
 public sealed class SoakTests
 {
     /// <summary>CI races this many levels; set MOWER_RALLY_SOAK_LEVELS for a longer soak.</summary>
@@ -15,7 +15,7 @@ public sealed class SoakTests
     private const int SETTLED_LEVEL = 14;
 
     [Fact]
-    public void ManyRacesInARowLeaveNoObjectsRoutinesOrMemoryBehind()
+    public void ManyRacesInARowLeaveNoObjectsRoutinesSubscribersOrMemoryBehind()
     {
         int levels = int.TryParse(Environment.GetEnvironmentVariable("MOWER_RALLY_SOAK_LEVELS"), out int asked) && asked > SETTLED_LEVEL ? asked : DEFAULT_LEVELS;
         using var test = new TestWorld();
@@ -27,7 +27,7 @@ public sealed class SoakTests
         var autopilot = new Autopilot();
         int finished = 0;
         GameplayEvents.RestartedGame += () => finished++;
-        (long Memory, int Objects, int Routines) settled = default;
+        Measures settled = default;
         while (finished < levels)
         {
             int before = finished;
@@ -42,17 +42,26 @@ public sealed class SoakTests
             if (finished == SETTLED_LEVEL)
                 settled = Measure(test.World);
         }
-        (long memory, int objects, int routines) = Measure(test.World);
+        Measures end = Measure(test.World);
 
         Assert.Equal(levels, Norvik.GetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_LEVEL, -1));
         Assert.False(test.Log.Entries.Any(entry => entry.Level == Engine.Logging.LogLevel.Error), string.Join("\n", test.Log.Entries.Where(e => e.Level == Engine.Logging.LogLevel.Error).Select(e => e.Message)));
-        Assert.InRange(memory, 0, settled.Memory * 1.1);
-        Assert.InRange(objects, 0, settled.Objects * 1.1);
-        Assert.InRange(routines, 0, settled.Routines);
+        Assert.InRange(end.Memory, 0, settled.Memory * 1.1);
+        Assert.InRange(end.Objects, 0, settled.Objects * 1.1);
+        Assert.InRange(end.Routines, 0, settled.Routines);
+        // The counts read the real lists: the managers and this test listen.
+        Assert.True(settled.GameplaySubscribers > 0 && settled.CoreSubscribers > 0, $"{settled}");
+        Assert.InRange(end.GameplaySubscribers, 0, settled.GameplaySubscribers);
+        Assert.InRange(end.CoreSubscribers, 0, settled.CoreSubscribers);
     }
 
-    /// <summary>Managed memory after a full collection, live objects in every loaded scene, running routines.</summary>
-    private static (long Memory, int Objects, int Routines) Measure(World world)
+    private readonly record struct Measures(long Memory, int Objects, int Routines, int GameplaySubscribers, int CoreSubscribers);
+
+    /// <summary>
+    /// Managed memory after a full collection, live objects in every loaded scene, running routines, and the
+    /// callbacks on the gameplay and the core events.
+    /// </summary>
+    private static Measures Measure(World world)
     {
         int objects = 0;
         var roots = new List<GameObject>();
@@ -63,7 +72,8 @@ public sealed class SoakTests
             foreach (GameObject root in roots)
                 objects += Count(root.transform);
         }
-        return (GC.GetTotalMemory(forceFullCollection: true), objects, world.Routines.RunningCount);
+        return new Measures(GC.GetTotalMemory(forceFullCollection: true), objects, world.Routines.RunningCount,
+            GameplayEvents.SubscriberCount, NVCore.Events.CoreEvents.SubscriberCount);
     }
 
     private static int Count(Transform node)

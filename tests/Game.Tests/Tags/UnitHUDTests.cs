@@ -28,7 +28,7 @@ public sealed class UnitHUDTests
         rig.SetTarget(null);
         Canvas canvas = tag.GetComponentInParent<Canvas>()!;
         Assert.Equal(new Vector2(1080f, 1920f), canvas.size);
-        var parked = new Vector2(float.MaxValue, float.MaxValue);
+        Vector2 parked = tag.m_offscreenPos;
 
         rig.transform.position = racer!.transform.position + new Vector3(0f, 10f, -30f);
         rig.transform.LookAt(racer.transform.position);
@@ -45,6 +45,34 @@ public sealed class UnitHUDTests
         stage.Test.Step(2);
         Assert.False(racer.IsDriving);
         Assert.Equal(parked, tag.AnchoredPosition);
+    }
+
+    /// <summary>A canvas scaled up for a large window once carried a tag parked at the largest float to infinity.</summary>
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(3840, 2160)]
+    [InlineData(16384, 16384)]
+    [InlineData(1, 1)]
+    [InlineData(1, 4000)]
+    public void AParkedTagIsDrawnAtARealPlaceBeyondTheScreenOfAnyWindow(int width, int height)
+    {
+        Car? racer = null;
+        using var stage = new RaceStage(1000f, () => racer = RaceStage.Racer(2, startDistance: 100f, speedThreshold: 0f));
+        stage.Test.World.SetScreenSize(width, height);
+        racer!.m_trackPosition = 900f;
+        stage.Test.Step(2);
+        UnitHUD tag = TagOf(racer);
+        Assert.False(racer.IsDriving);
+        Assert.Equal(tag.m_offscreenPos, tag.AnchoredPosition);
+
+        Rect onScreen = tag.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(onScreen.xMin > width && onScreen.yMin > height, $"the parked tag is at {onScreen} on a {width} x {height} screen");
+        foreach (UiDrawItem item in stage.Test.World.Ui.DrawList.Items)
+        {
+            Rect drawn = item.screenRect;
+            Assert.True(float.IsFinite(drawn.x) && float.IsFinite(drawn.y) && float.IsFinite(drawn.width) && float.IsFinite(drawn.height),
+                $"{item.kind} '{item.text}' is drawn at {drawn}");
+        }
     }
 
     [Fact]

@@ -16,7 +16,8 @@ public class UnitHUD : BaseBehaviour
     private Canvas? m_canvas;
     private RectTransform? m_rect;
     private string? m_name;
-    internal Vector2 m_offscreenPos = new(float.MaxValue, float.MaxValue);
+    /// <summary>Beyond any screen, yet small enough to stay a real number once a canvas scaled up for a large window carries it to pixels.</summary>
+    internal Vector2 m_offscreenPos = new(1e7f, 1e7f);
 
     public Car? Car => m_car;
 
