@@ -76,10 +76,14 @@ public static class Program
     private static int Run(Launch launch)
     {
         Directory.CreateDirectory(launch.DataDirectory);
-        using var world = new World(new WorldOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed });
         using var logFile = new FileSink(Path.Combine(launch.DataDirectory, "log.txt"));
-        world.Log.AddSink(new StandardErrorSink());
-        world.Log.AddSink(logFile);
+        // The sinks go in with the options: the preference store loads in the constructor and may have damage to report.
+        using var world = new World(new WorldOptions
+        {
+            DataDirectory = launch.DataDirectory,
+            Seed = launch.Seed,
+            LogSinks = [new StandardErrorSink(), logFile],
+        });
 
         // .NET no longer ends the process on these by default; ask the loop to quit so it can save first.
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit(world));

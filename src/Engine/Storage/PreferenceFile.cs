@@ -62,11 +62,11 @@ internal static class PreferenceFile
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 return "the top level is not an object";
-            if (!root.TryGetProperty(FormatMember, out JsonElement format) || format.ValueKind != JsonValueKind.Number)
+            if (!TryGetMember(root, FormatMember, out JsonElement format) || format.ValueKind != JsonValueKind.Number)
                 return "there is no format number";
             if (!format.TryGetInt32(out int version) || version != FormatVersion)
                 return $"format {format.GetRawText()} is not one this build reads";
-            if (!root.TryGetProperty(EntriesMember, out JsonElement list) || list.ValueKind != JsonValueKind.Object)
+            if (!TryGetMember(root, EntriesMember, out JsonElement list) || list.ValueKind != JsonValueKind.Object)
                 return "there is no entries object";
             foreach (JsonProperty property in list.EnumerateObject())
                 ReadEntry(property, entries, rejectedKeys);
@@ -76,6 +76,42 @@ internal static class PreferenceFile
         {
             return $"it is not valid JSON ({exception.Message})";
         }
+        catch (InvalidOperationException exception)
+        {
+            // Text the parser lets through but no reader can turn into a string; the members above are guarded,
+            // so this is a last line, not the way such text is normally met.
+            entries.Clear();
+            return $"it holds text that cannot be read ({exception.Message})";
+        }
+    }
+
+    /// <summary>
+    /// The last member named <paramref name="name"/>, as <see cref="JsonElement.TryGetProperty(string, out JsonElement)"/>
+    /// finds it, except that a member whose name is an escape with no UTF-16 form (an unpaired surrogate) is passed
+    /// over: the lookup would throw on it, and it cannot be the member looked for.
+    /// </summary>
+    private static bool TryGetMember(JsonElement element, string name, out JsonElement value)
+    {
+        value = default;
+        bool found = false;
+        foreach (JsonProperty property in element.EnumerateObject())
+        {
+            bool named;
+            try
+            {
+                named = property.NameEquals(name);
+            }
+            catch (InvalidOperationException)
+            {
+                named = false;
+            }
+            if (named)
+            {
+                value = property.Value;
+                found = true;
+            }
+        }
+        return found;
     }
 
     private static void ReadEntry(JsonProperty property, Dictionary<string, PreferenceEntry> entries, List<string> rejectedKeys)

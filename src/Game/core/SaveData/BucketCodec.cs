@@ -53,15 +53,20 @@ internal static class BucketCodec
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 return "it is not a JSON object";
-            if (!root.TryGetProperty(COMPRESSED, out JsonElement compressed) || compressed.ValueKind != JsonValueKind.True)
+            if (!TryGetMember(root, COMPRESSED, out JsonElement compressed) || compressed.ValueKind != JsonValueKind.True)
                 return NVCore.Utils.JsonSerializer.TryReadTable(utf8, table);
-            if (!root.TryGetProperty(DATA, out JsonElement data) || data.ValueKind != JsonValueKind.String)
+            if (!TryGetMember(root, DATA, out JsonElement data) || data.ValueKind != JsonValueKind.String)
                 return "it is compressed but has no \"data\" text";
             compressedData = data.GetString();
         }
         catch (JsonException exception)
         {
             return $"it is not valid JSON ({exception.Message})";
+        }
+        catch (InvalidOperationException exception)
+        {
+            // An escape with no UTF-16 form (an unpaired surrogate) in the "data" text: the parser lets it through.
+            return $"it holds text that cannot be read ({exception.Message})";
         }
 
         byte[] gzipBytes;
@@ -75,6 +80,34 @@ internal static class BucketCodec
         }
         string? inflateProblem = TryInflate(gzipBytes, out byte[] inflated, out int inflatedLength);
         return inflateProblem ?? NVCore.Utils.JsonSerializer.TryReadTable(inflated.AsSpan(0, inflatedLength), table);
+    }
+
+    /// <summary>
+    /// The last member of that name, as <see cref="JsonElement.TryGetProperty(string, out JsonElement)"/> finds it,
+    /// passing over names that are escapes with no UTF-16 form: the lookup would throw on them, and they cannot match.
+    /// </summary>
+    private static bool TryGetMember(JsonElement element, string name, out JsonElement value)
+    {
+        value = default;
+        bool found = false;
+        foreach (JsonProperty property in element.EnumerateObject())
+        {
+            bool named;
+            try
+            {
+                named = property.NameEquals(name);
+            }
+            catch (InvalidOperationException)
+            {
+                named = false;
+            }
+            if (named)
+            {
+                value = property.Value;
+                found = true;
+            }
+        }
+        return found;
     }
 
     private static string? TryInflate(byte[] gzipBytes, out byte[] inflated, out int length)
