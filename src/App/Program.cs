@@ -132,11 +132,16 @@ public static class Program
             clock = recorder.Clock;
         }
         using SessionRecorder? recording = recorder;
-        using var world = new World(new WorldOptions { DataDirectory = dataDirectory, Seed = launch.Seed, WallClock = clock });
-        world.Recorder = recorder;
         using var logFile = new FileSink(Path.Combine(dataDirectory, "log.txt"));
-        world.Log.AddSink(new StandardErrorSink());
-        world.Log.AddSink(logFile);
+        // The sinks go in with the options: the preference store loads in the constructor and may have damage to report.
+        using var world = new World(new WorldOptions
+        {
+            DataDirectory = dataDirectory,
+            Seed = launch.Seed,
+            WallClock = clock,
+            LogSinks = [new StandardErrorSink(), logFile],
+        });
+        world.Recorder = recorder;
         if (launch.Replay is { } replaying)
         {
             world.Log.Info($"Replaying a session recorded on {replaying.Header.StartUtc:u}; its saved progress goes to {dataDirectory}.");

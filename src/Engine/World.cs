@@ -51,6 +51,8 @@ public sealed class World : IDisposable
         Rendering = new RenderSystem(this);
         Animation = new AnimationSystem(this);
         Ui = new UiSystem(this);
+        foreach (ILogSink sink in Options.LogSinks)
+            Log.AddSink(sink);
         if (Options.DataDirectory is not null)
         {
             m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock);

@@ -1,3 +1,4 @@
+using Engine.Logging;
 using Engine.Storage;
 
 namespace Engine;
@@ -14,4 +15,10 @@ public sealed record WorldOptions
 
     /// <summary>How the preference store reaches the disk; tests put a fault-injecting one here.</summary>
     public IFileAccess FileAccess { get; init; } = new DiskFileAccess();
+
+    /// <summary>
+    /// Where the log goes from the start: these sinks are on the log before the preference store loads, so what the
+    /// load reports (a damaged file set aside, the backup restored) reaches them. Sinks added later miss it.
+    /// </summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 }

@@ -16,8 +16,8 @@ public sealed class TestWorld : IDisposable
         FrameTime = frameTime;
         if (withDataDirectory)
             DataDirectory = Directory.CreateTempSubdirectory("mower-rally-test-").FullName;
-        World = new World(new WorldOptions { DataDirectory = DataDirectory, Seed = seed });
-        World.Log.AddSink(Log);
+        // The captured log is on from the start, so it also holds what the preference store's load reports.
+        World = new World(new WorldOptions { DataDirectory = DataDirectory, Seed = seed, LogSinks = [Log] });
     }
 
     public World World { get; }

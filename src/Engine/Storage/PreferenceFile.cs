@@ -62,11 +62,11 @@ internal static class PreferenceFile
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 return "the top level is not an object";
-            if (!root.TryGetProperty(FormatMember, out JsonElement format) || format.ValueKind != JsonValueKind.Number)
+            if (!JsonMembers.TryGet(root, FormatMember, out JsonElement format) || format.ValueKind != JsonValueKind.Number)
                 return "there is no format number";
             if (!format.TryGetInt32(out int version) || version != FormatVersion)
                 return $"format {format.GetRawText()} is not one this build reads";
-            if (!root.TryGetProperty(EntriesMember, out JsonElement list) || list.ValueKind != JsonValueKind.Object)
+            if (!JsonMembers.TryGet(root, EntriesMember, out JsonElement list) || list.ValueKind != JsonValueKind.Object)
                 return "there is no entries object";
             foreach (JsonProperty property in list.EnumerateObject())
                 ReadEntry(property, entries, rejectedKeys);
@@ -75,6 +75,13 @@ internal static class PreferenceFile
         catch (JsonException exception)
         {
             return $"it is not valid JSON ({exception.Message})";
+        }
+        catch (InvalidOperationException exception)
+        {
+            // Text the parser lets through but no reader can turn into a string; the members above are guarded,
+            // so this is a last line, not the way such text is normally met.
+            entries.Clear();
+            return $"it holds text that cannot be read ({exception.Message})";
         }
     }
 

@@ -25,11 +25,29 @@ public sealed class GameProgressManager : MonoSingleton<GameProgressManager>
 
     public static void SendLevelCompletedEvent() => LevelCompleted?.Invoke();
 
+    /// <summary>The highest level or stage number kept: one more would not fit an int.</summary>
+    public const int MAX_COUNT = int.MaxValue - 1;
+
     protected override void Init()
     {
-        m_currentLevel = Norvik.GetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_LEVEL, 0);
-        m_currentStage = Norvik.GetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_STAGE, 0);
+        m_currentLevel = SavedCount(BucketGameplaySubmodule.PROGRESS_MANAGER_LEVEL, "level");
+        m_currentStage = SavedCount(BucketGameplaySubmodule.PROGRESS_MANAGER_STAGE, "stage");
     }
+
+    /// <summary>
+    /// A saved counter, 0 to <see cref="MAX_COUNT"/>. Anything else is damage: a negative level has no track (the
+    /// game would start with none) and the top int cannot be counted on from; it is logged and counting starts at 0.
+    /// </summary>
+    private int SavedCount(string key, string what)
+    {
+        int saved = Norvik.GetInt(key, 0);
+        if (saved is >= 0 and <= MAX_COUNT)
+            return saved;
+        World.Current.Log.Error($"The saved {what} number {saved} (\"{key}\") is out of range; it counts from 0 again.", this);
+        return 0;
+    }
+
+    private static int CountOn(int count) => count < MAX_COUNT ? count + 1 : MAX_COUNT;
 
     /// <summary>
     /// Counts one more stage; once the level has <paramref name="levelSize"/> stages the level is completed, which
@@ -39,7 +57,7 @@ public sealed class GameProgressManager : MonoSingleton<GameProgressManager>
     {
         int level = m_currentLevel;
         int stage = m_currentStage;
-        m_currentStage++;
+        m_currentStage = CountOn(m_currentStage);
         Norvik.SetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_STAGE, m_currentStage);
         bool completedLevel = levelSize > 0 && m_currentStage >= levelSize;
         if (completedLevel)
@@ -67,7 +85,7 @@ public sealed class GameProgressManager : MonoSingleton<GameProgressManager>
     private void CompleteLevel()
     {
         OverrideStage(0);
-        OverrideLevel(m_currentLevel + 1);
+        OverrideLevel(CountOn(m_currentLevel));
         // Races are minutes long: a crash before the next pause or quit must not cost the level just won.
         Norvik.Save();
         SendLevelCompletedEvent();

@@ -30,6 +30,9 @@ public sealed class PreferenceStoreDamagedFileTests : IDisposable
         { "unknown format", Encoding.UTF8.GetBytes("""{"format":2,"entries":{"laps":{"int":1}}}""") },
         { "nested too deep", Encoding.UTF8.GetBytes(new string('[', 5000) + new string(']', 5000)) },
         { "UTF-16 text", Encoding.Unicode.GetBytes(GoodBackup) },
+        // Found by fuzzing (PreferenceStoreFuzzTests case 2949): "\ud800" put into the name "entries" made the
+        // lookup of "entries" throw out of the load.
+        { "an unpaired surrogate in the entries name", Encoding.UTF8.GetBytes("""{"format":1,"ent\ud800ries":{"laps":{"int":12}}}""") },
     };
 
     [Theory]
@@ -45,6 +48,43 @@ public sealed class PreferenceStoreDamagedFileTests : IDisposable
         string asideName = MainName + FixedWallClock.CorruptSuffix;
         Assert.True(m_fixture.Sink.Contains(LogLevel.Error, m_directory.File(MainName)), damage);
         AssertLaterSavesLeaveAlone(store, asideName, contents);
+    }
+
+    /// <summary>
+    /// The lookup of "format" or "entries" unescaped every later name that starts the same way, and threw on one
+    /// with an unpaired surrogate.
+    /// </summary>
+    [Theory]
+    [InlineData("""{"format":1,"entries":{"laps":{"int":12}},"form\ud800":0}""")]
+    [InlineData("""{"format":1,"entries":{"laps":{"int":12}},"entri\udc00es":2}""")]
+    public void An_unreadable_name_beside_the_format_and_entries_is_passed_over_like_any_unknown_member(string contents)
+    {
+        File.WriteAllText(m_directory.File(MainName), contents);
+        File.WriteAllText(m_directory.File(BackupName), GoodBackup);
+
+        using PreferenceStore store = m_fixture.Open();
+
+        Assert.Equal(12, store.GetInt("laps"));
+        Assert.False(m_fixture.Sink.Contains(LogLevel.Error, MainName));
+        Assert.DoesNotContain(m_directory.FileNames(), name => name.Contains(".corrupt-", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Found by SaveStoreFuzzTests: a world loads its store in the constructor, before a sink could be added, so a
+    /// damaged file was set aside with nothing logged anywhere, the game's log file included.
+    /// </summary>
+    [Fact]
+    public void What_the_load_reports_when_a_world_starts_reaches_the_sinks_given_with_its_options()
+    {
+        File.WriteAllText(m_directory.File(MainName), "{broken");
+        File.WriteAllText(m_directory.File(BackupName), GoodBackup);
+        var sink = new CaptureSink();
+
+        using var world = new World(new WorldOptions { DataDirectory = m_directory.Path, LogSinks = [sink] });
+
+        Assert.Equal(7, world.Preferences.GetInt("laps"));
+        Assert.True(sink.Contains(LogLevel.Error, $"Preference file {m_directory.File(MainName)} rejected"));
+        Assert.True(sink.Contains(LogLevel.Warning, "restored from the backup"));
     }
 
     [Fact]

@@ -72,6 +72,25 @@ public sealed class SaveStoreAtRestTests : IDisposable
     public void NumbersThatFitNoStoredKindAreRefused(string number) =>
         Assert.False(NVCore.Utils.JsonSerializer.TryReadNumber(Encoding.UTF8.GetBytes(number), out _));
 
+    public static TheoryData<float> Floats => [2f, 0f, -0f, 1510724f, 16777216f, -1.5f, 0.1f, 1e20f, float.Epsilon, float.MaxValue, float.MinValue];
+
+    /// <summary>
+    /// Found by SaveStoreFuzzTests (cases 4128 and 4639 of 5,000): a whole float was written "2", so a save and a
+    /// load turned it into an integer.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Floats))]
+    public void AFloatKeepsItsKindAndItsBitsThroughTheStoredForm(float value)
+    {
+        var table = new Dictionary<string, SaveValue>(StringComparer.Ordinal) { ["value"] = SaveValue.FromFloat(value) };
+        var read = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
+
+        Assert.Null(BucketCodec.TryDecode(BucketCodec.Encode(table, Application.version), read));
+
+        Assert.Equal(SaveValue.ValueKind.FLOAT, read["value"].Kind);
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read["value"].FloatValue));
+    }
+
     [Fact]
     public void ABucketIsStoredAsCompressedJsonWithTheVersion()
     {
@@ -182,6 +201,13 @@ public sealed class SaveStoreAtRestTests : IDisposable
             { "compressed without data", "{\"compressed\":true}", "no \"data\"" },
             { "wrong kinds, plain", "{\"progress_manager_level\":[1,2]}", "StartArray" },
             { "wrong kinds, compressed", Envelope(Base64OfGZip(Encoding.UTF8.GetBytes("{\"progress_manager_level\":true}"))), "holds a True" },
+            // Found by SaveStoreFuzzTests: text the JSON reader lets through but cannot turn into a string used to
+            // throw out of the load (and so out of the game's start-up).
+            { "an unpaired surrogate in a plain table's name", "{\"progress_manager_level\\ud800\":1}", "holds text that cannot be read" },
+            { "an unpaired surrogate in a compressed table's text", Envelope(Base64OfGZip(Encoding.UTF8.GetBytes("{\"current_cosmetic\":\"x\\udc00\"}"))), "holds text that cannot be read" },
+            { "not UTF-8 inside the GZip", Envelope(Base64OfGZip([.. "{\"current_cosmetic\":\"x"u8, 0xFF, 0xC0, .. "\"}"u8])), "holds text that cannot be read" },
+            { "an unpaired surrogate in the data text", "{\"compressed\":true,\"data\":\"\\ud800\"}", "holds text that cannot be read" },
+            { "an unpaired surrogate in a name like \"compressed\"", "{\"compressed\":true,\"data\":\"@@\",\"compr\\ud800essed\":1}", "not Base64" },
         };
     }
 
@@ -207,6 +233,29 @@ public sealed class SaveStoreAtRestTests : IDisposable
         CoreStart.Run();
         Assert.Equal(5, Norvik.GetInt(Gameplay.PROGRESS_MANAGER_LEVEL, -1));
         Assert.Equal(text, Preferences.GetString(Gameplay.BUCKET_KEY + SaveDataManager.CORRUPT_SUFFIX));
+    }
+
+    /// <summary>Found by SaveStoreFuzzTests: a bucket entry that was a number read silently as an empty bucket.</summary>
+    [Fact]
+    public void ABucketEntryThatIsANumberIsLoggedStartsEmptyAndIsReplacedWhenWritten()
+    {
+        Preferences.SetInt(Gameplay.BUCKET_KEY, 7);
+        Preferences.SetFloat(BucketAudio.BUCKET_KEY, 2.5f);
+        CoreStart.Run();
+
+        Assert.True(m_test.Log.Contains(LogLevel.Error, $"\"{Gameplay.BUCKET_KEY}\" could not be read: its entry is a number"));
+        Assert.True(m_test.Log.Contains(LogLevel.Error, $"\"{BucketAudio.BUCKET_KEY}\" could not be read: its entry is a number"));
+        Assert.Equal(-1, Norvik.GetInt(Gameplay.PROGRESS_MANAGER_LEVEL, -1));
+        Norvik.Save();
+        Assert.Equal(7, Preferences.GetInt(Gameplay.BUCKET_KEY));
+
+        Norvik.SetInt(Gameplay.PROGRESS_MANAGER_LEVEL, 5);
+        m_test.World.NotifyQuit();
+        using World fresh = FreshWorldOnTheSameData(m_test);
+        int errorsBefore = m_test.Log.Entries.Count(entry => entry.Level == LogLevel.Error);
+        CoreStart.Run();
+        Assert.Equal(5, Norvik.GetInt(Gameplay.PROGRESS_MANAGER_LEVEL, -1));
+        Assert.Equal(errorsBefore + 1, m_test.Log.Entries.Count(entry => entry.Level == LogLevel.Error));
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public sealed class LevelLibraryTests
         { "duplicate racer number", level => level["racers"]![2]!["number"] = 1, "level01.json: racers[2].number 1 is already racers[1]'s" },
         { "two players", level => { level["racers"]![1]!["driver"] = "player"; level["racers"]![1]!.AsObject().Remove("aiSpeedThreshold"); }, "level01.json: racers[1].driver is a second player" },
         { "a computer racer numbered 0", level => { level["racers"]![0]!["driver"] = "computer"; level["racers"]![0]!["aiSpeedThreshold"] = 50; }, "level01.json: racers[0].number 0 is the player's" },
-        { "no player", level => { level["racers"]![0]!["driver"] = "computer"; level["racers"]![0]!["number"] = 9; level["racers"]![0]!["aiSpeedThreshold"] = 50; }, "level01.json: racers must hold exactly one racer with driver \"player\" (found none)" },
+        { "no player", level => { level["racers"]![0]!["driver"] = "computer"; level["racers"]![0]!["number"] = 4; level["racers"]![0]!["aiSpeedThreshold"] = 50; }, "level01.json: racers must hold exactly one racer with driver \"player\" (found none)" },
         { "unknown driver", level => level["racers"]![3]!["driver"] = "robot", "level01.json: racers[3].driver must be \"player\" or \"computer\"" },
         { "threshold on the player", level => level["racers"]![0]!["aiSpeedThreshold"] = 50, "level01.json: racers[0].aiSpeedThreshold belongs to computer racers only" },
         { "computer without threshold", level => level["racers"]![2]!.AsObject().Remove("aiSpeedThreshold"), "level01.json: racers[2].aiSpeedThreshold is missing" },
@@ -87,6 +87,11 @@ public sealed class LevelLibraryTests
         { "unknown format", level => { level["format"] = 2; level["wind"] = 3; }, "level01.json: format 2 is not one this game reads (it reads 1)" },
         { "empty name", level => level["name"] = "  ", "level01.json: name must hold 1 to 40 characters" },
         { "section not an object", level => level["theme"] = new JsonArray(1, 2), "level01.json: theme must be an object (got a list)" },
+        // Found by LevelLibraryFuzzTests: each of these loaded, and the race could not be run on it.
+        { "a track that turns back along z", level => level["controlPoints"]![4]![2] = 400, "level01.json: controlPoints make a track that stops moving forward along +z at distance" },
+        { "a racer whose number puts it off the track", level => level["racers"]![1]!["number"] = 99, "level01.json: racers[1].number 99 puts the racer 591 from the centre line" },
+        { "a slope no racer can climb", level => level["controlPoints"]![5]![1] = 1000, "level01.json: racers[0].power (9) cannot climb the steepest slope" },
+        { "a tank that never refills", level => level["racers"]![0]!["rateOfFuelRecovery"] = 0, "level01.json: racers[0].rateOfFuelRecovery must be greater than 0 and at most 1000 (got 0)" },
     };
 
     [Theory]
@@ -126,6 +131,37 @@ public sealed class LevelLibraryTests
     {
         using var folder = new LevelFolder();
         folder.Write("level01.json", text());
+        folder.Write("level02.json", LevelFolder.ShippedText("level02.json"));
+
+        LevelLibrary library = LevelLibrary.Load(folder.Path, m_log);
+
+        Assert.Equal(["level02.json"], library.Levels.Select(loaded => loaded.Source));
+        string error = Assert.Single(Errors);
+        Assert.True(error.StartsWith(expected, StringComparison.Ordinal), $"{damage}: logged \"{error}\"");
+    }
+
+    /// <summary>Bytes the JSON parser lets through inside strings, which used to throw out of the load when read as text.</summary>
+    public static TheoryData<string, string, byte[], string> UnreadableText => new()
+    {
+        // LevelLibraryFuzzTests case 72: bytes E6 9F 34 (no UTF-8 character) inserted into a field name.
+        { "not UTF-8 in a field name", "\"power\"", [.. "\"pow"u8, 0xE6, 0x9F, 0x34, .. "er\""u8], "level01.json: is not UTF-8 text (line 23, byte 11)" },
+        { "not UTF-8 in the name", "\"Front Garden\"", [.. "\"Front "u8, 0xFF, .. "Garden\""u8], "level01.json: is not UTF-8 text (line 3, byte 18)" },
+        { "an unpaired surrogate in the name", "\"Front Garden\"", "\"Front \\ud800Garden\""u8.ToArray(), "level01.json: name holds text with an escape that is no character (an unpaired surrogate)" },
+        { "an unpaired surrogate in a field name", "\"power\"", "\"pow\\udc00er\""u8.ToArray(), "level01.json: racers[0] holds a field name with an escape that is no character (an unpaired surrogate)" },
+        { "an unpaired surrogate in the driver", "\"player\"", "\"pl\\ud800ayer\""u8.ToArray(), "level01.json: racers[0].driver holds text with an escape that is no character" },
+        { "an unpaired surrogate in a colour", "\"#8CC8F2\"", "\"#8CC8\\ud800\""u8.ToArray(), "level01.json: theme.sky holds text with an escape that is no character" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableText))]
+    public void TextThatIsNoCharacterIsNamedAndOnlyItsLevelIsSkipped(string damage, string replaced, byte[] replacement, string expected)
+    {
+        using var folder = new LevelFolder();
+        byte[] good = System.Text.Encoding.UTF8.GetBytes(LevelFolder.ShippedText("level01.json"));
+        byte[] target = System.Text.Encoding.UTF8.GetBytes(replaced);
+        int at = good.AsSpan().IndexOf(target);
+        Assert.True(at >= 0, damage);
+        File.WriteAllBytes(System.IO.Path.Combine(folder.Path, "level01.json"), [.. good.AsSpan(0, at), .. replacement, .. good.AsSpan(at + target.Length)]);
         folder.Write("level02.json", LevelFolder.ShippedText("level02.json"));
 
         LevelLibrary library = LevelLibrary.Load(folder.Path, m_log);

@@ -70,6 +70,32 @@ public sealed class GameProgressTests : IDisposable
         Assert.Equal([("progression", level, stage, complete), ("record", level, stage, complete)], Reported());
     }
 
+    /// <summary>
+    /// Found by SaveStoreFuzzTests: a saved level below 0 has no track, so the game booted without a race; the top
+    /// int overflowed to a negative level at the next win, and a stage there never completed a level again.
+    /// </summary>
+    [Theory]
+    [InlineData(-1, 0, 0, 0)]
+    [InlineData(int.MinValue, 0, 0, 0)]
+    [InlineData(int.MaxValue, 0, 0, 0)]
+    [InlineData(3, -2, 3, 0)]
+    [InlineData(3, int.MaxValue, 3, 0)]
+    [InlineData(GameProgressManager.MAX_COUNT, 0, GameProgressManager.MAX_COUNT, 0)]
+    public void ASavedLevelOrStageOutOfRangeIsLoggedAndCountsFromZero(int savedLevel, int savedStage, int level, int stage)
+    {
+        Norvik.SetInt(Gameplay.PROGRESS_MANAGER_LEVEL, savedLevel);
+        Norvik.SetInt(Gameplay.PROGRESS_MANAGER_STAGE, savedStage);
+        Norvik.Save();
+        using var fresh = new Engine.World(new Engine.WorldOptions { DataDirectory = m_test.DataDirectory, LogSinks = [m_test.Log] });
+        CoreStart.Run();
+
+        Assert.Equal((level, stage), (GameProgressManager.CurrentLevel, GameProgressManager.CurrentStage));
+        Assert.Equal(level != savedLevel || stage != savedStage, m_test.Log.Contains(Engine.Logging.LogLevel.Error, "is out of range; it counts from 0 again"));
+        // Winning goes on from there and never past the top.
+        GameProgressManager.Instance!.CompleteStage(1, 0);
+        Assert.Equal(Math.Min(level + 1, GameProgressManager.MAX_COUNT), GameProgressManager.CurrentLevel);
+    }
+
     [Fact]
     public void StartingAndFailingAStageOnlyReport()
     {

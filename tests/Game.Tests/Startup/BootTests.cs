@@ -144,4 +144,21 @@ public sealed class BootTests : IDisposable
         Assert.Equal(0, GameProgressManager.CurrentStage);
         Assert.Equal(trackIndex, AGScenarioManager.Instance!.CurrentlyLoadedScenario);
     }
+
+    /// <summary>Found by SaveStoreFuzzTests: with a saved level below 0 the game booted with no track to race.</summary>
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void ASavedLevelBelowZeroStillBootsIntoTheFirstTrack(int savedLevel)
+    {
+        StepUntilTrackLoaded(TrackScenes.NAMES[0]);
+        Norvik.SetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_LEVEL, savedLevel);
+        Norvik.Save();
+
+        RestartWithoutQuitting();
+        StepUntilTrackLoaded(TrackScenes.NAMES[0]);
+
+        Assert.Equal(0, GameProgressManager.CurrentLevel);
+        Assert.Equal(0, AGScenarioManager.Instance!.CurrentlyLoadedScenario);
+    }
 }

@@ -15,7 +15,8 @@ internal static class DefaultTrack
             DisplayName = "Practice Lawn",
             ControlPoints = points,
             FinishLineOffset = 150f,
-            LaneOffset = 10f,
+            // Lanes follow the racer number (racer n drives |1 - 2n| lane offsets out), so racer 2 is 12 out, on the track.
+            LaneOffset = 4f,
             TrackWidth = 26f,
             Racers =
             [

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine.Mathematics;
+using Engine.Storage;
 
 /// <summary>
 /// Reads typed fields out of a parsed level file and keeps the first fault as "file: field problem". After a fault
@@ -9,6 +10,9 @@ using Engine.Mathematics;
 internal sealed class JsonFieldReader
 {
     private const int SHOWN_VALUE_LENGTH = 24;
+
+    /// <summary>What an escape with no UTF-16 form (an unpaired surrogate such as "\ud800") is reported as.</summary>
+    public const string NO_CHARACTER = "an escape that is no character (an unpaired surrogate)";
 
     private readonly string m_fileName;
 
@@ -43,14 +47,19 @@ internal sealed class JsonFieldReader
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (JsonProperty member in element.EnumerateObject())
         {
-            if (Array.IndexOf(required, member.Name) < 0 && (optional is null || Array.IndexOf(optional, member.Name) < 0))
+            if (!TryGetName(member, out string name))
             {
-                Fail(Join(path, Shorten(member.Name)), "is not a known field");
+                Fail(path.Length == 0 ? "the file" : path, "holds a field name with " + NO_CHARACTER);
                 return false;
             }
-            if (!seen.Add(member.Name))
+            if (Array.IndexOf(required, name) < 0 && (optional is null || Array.IndexOf(optional, name) < 0))
             {
-                Fail(Join(path, member.Name), "appears twice");
+                Fail(Join(path, Shorten(name)), "is not a known field");
+                return false;
+            }
+            if (!seen.Add(name))
+            {
+                Fail(Join(path, name), "appears twice");
                 return false;
             }
         }
@@ -66,7 +75,7 @@ internal sealed class JsonFieldReader
     }
 
     public JsonElement Member(JsonElement element, string field) =>
-        !Failed && element.ValueKind == JsonValueKind.Object && element.TryGetProperty(field, out JsonElement value) ? value : default;
+        !Failed && element.ValueKind == JsonValueKind.Object && JsonMembers.TryGet(element, field, out JsonElement value) ? value : default;
 
     /// <summary>A number in [min, max]; with <paramref name="aboveMin"/> the minimum itself is out.</summary>
     public float Number(JsonElement element, string path, float min, float max, bool aboveMin = false)
@@ -121,7 +130,11 @@ internal sealed class JsonFieldReader
             Fail(path, "must be text " + Got(element));
             return string.Empty;
         }
-        string value = element.GetString() ?? string.Empty;
+        if (!TryGetString(element, out string value))
+        {
+            Fail(path, "holds text with " + NO_CHARACTER);
+            return string.Empty;
+        }
         if (value.Trim().Length == 0 || value.Length > maxLength)
         {
             Fail(path, $"must hold 1 to {maxLength} characters {Got(element)}");
@@ -143,6 +156,11 @@ internal sealed class JsonFieldReader
     {
         if (Failed)
             return Color.black;
+        if (element.ValueKind == JsonValueKind.String && !TryGetString(element, out _))
+        {
+            Fail(path, "holds text with " + NO_CHARACTER);
+            return Color.black;
+        }
         string? text = element.ValueKind == JsonValueKind.String ? element.GetString() : null;
         if (text is null || text.Length != 7 || text[0] != '#'
             || !uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint rgb))
@@ -174,6 +192,39 @@ internal sealed class JsonFieldReader
         foreach (JsonElement item in element.EnumerateArray())
             items[i++] = item;
         return items;
+    }
+
+    /// <summary>
+    /// The text of a string value; false for an escape with no UTF-16 form (such as an unpaired surrogate), which
+    /// the JSON parser lets through and <see cref="JsonElement.GetString"/> throws on.
+    /// </summary>
+    public static bool TryGetString(JsonElement element, out string text)
+    {
+        try
+        {
+            text = element.GetString() ?? string.Empty;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = string.Empty;
+            return false;
+        }
+    }
+
+    /// <summary>A member's name; false for an escape with no UTF-16 form.</summary>
+    private static bool TryGetName(JsonProperty member, out string name)
+    {
+        try
+        {
+            name = member.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = string.Empty;
+            return false;
+        }
     }
 
     /// <summary>"(got …)": what the file holds there, cut short so a huge value cannot flood the log.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.Paths;
+using Engine.Storage;
 
 /// <summary>
 /// Turns the text of one level file into a <see cref="LevelData"/>, checking every field's presence, type and
@@ -20,6 +22,12 @@ internal static class LevelFileReader
     /// <summary>Two racers in one lane must start this far apart, or their mowers overlap.</summary>
     public const float MIN_START_GAP = 8f;
 
+    /// <summary>Distance between the samples of the curve checked for advancing along +z and for its slope.</summary>
+    public const float CURVE_CHECK_STEP = 1f;
+
+    /// <summary>The engine's gravity (<c>Physics.gravity</c>, 9.81 down), which the game keeps; racers climb against it.</summary>
+    public const float GRAVITY = 9.81f;
+
     private const int MAX_DEPTH = 8;
     private const int MAX_NAME_LENGTH = 40;
 
@@ -38,6 +46,13 @@ internal static class LevelFileReader
     /// <summary>The level, or null with <paramref name="error"/> saying what is wrong and where.</summary>
     public static LevelData? Read(string fileName, ReadOnlyMemory<byte> text, out string? error)
     {
+        // The parser passes bytes inside strings unchecked and reading them later throws, so the whole file is checked first.
+        int invalid = IndexOfInvalidUtf8(text.Span, out int line, out int column);
+        if (invalid >= 0)
+        {
+            error = $"{fileName}: is not UTF-8 text (line {line}, byte {column})";
+            return null;
+        }
         JsonDocument document;
         try
         {
@@ -51,16 +66,49 @@ internal static class LevelFileReader
         using (document)
         {
             var reader = new JsonFieldReader(fileName);
-            LevelData? level = ReadLevel(reader, fileName, document.RootElement);
+            LevelData? level;
+            try
+            {
+                level = ReadLevel(reader, fileName, document.RootElement);
+            }
+            catch (InvalidOperationException fault)
+            {
+                // Text the parser let through that cannot be read as a string; the fields name it where they can.
+                reader.Fail("the file", $"cannot be read ({fault.Message})");
+                level = null;
+            }
             error = reader.Error;
             return reader.Failed ? null : level;
         }
     }
 
+    /// <summary>The offset of the first byte that is not part of well-formed UTF-8, with its 1-based line and byte in the line; −1 when all is well.</summary>
+    private static int IndexOfInvalidUtf8(ReadOnlySpan<byte> text, out int line, out int column)
+    {
+        line = 1;
+        int lineStart = 0;
+        for (int i = 0; i < text.Length;)
+        {
+            if (System.Text.Rune.DecodeFromUtf8(text[i..], out _, out int used) != System.Buffers.OperationStatus.Done)
+            {
+                column = i - lineStart + 1;
+                return i;
+            }
+            if (text[i] == (byte)'\n')
+            {
+                line++;
+                lineStart = i + 1;
+            }
+            i += used;
+        }
+        column = 0;
+        return -1;
+    }
+
     private static LevelData? ReadLevel(JsonFieldReader reader, string fileName, JsonElement root)
     {
         // The format comes first: a newer file is reported as newer, not as a list of strange fields.
-        if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("format", out JsonElement formatField))
+        if (root.ValueKind == JsonValueKind.Object && JsonMembers.TryGet(root, "format", out JsonElement formatField))
         {
             int format = reader.Integer(formatField, "format", int.MinValue, int.MaxValue);
             if (!reader.Failed && format != FORMAT)
@@ -135,7 +183,7 @@ internal static class LevelFileReader
         // Only a computer racer has a speed threshold, so which fields belong depends on the driver.
         RacerData.Driver driver = ReadDriver(reader, reader.Member(element, "driver"), JsonFieldReader.Join(path, "driver"));
         bool computer = driver == RacerData.Driver.COMPUTER;
-        if (!reader.Failed && !computer && element.TryGetProperty("aiSpeedThreshold", out _))
+        if (!reader.Failed && !computer && JsonMembers.TryGet(element, "aiSpeedThreshold", out _))
             reader.Fail(JsonFieldReader.Join(path, "aiSpeedThreshold"), "belongs to computer racers only; the player drives by hand");
         if (!reader.Object(element, path, computer ? [.. s_racerFields, .. s_computerFields] : s_racerFields))
             return null;
@@ -156,7 +204,8 @@ internal static class LevelFileReader
             MinAccelerationWhenThrusting = Rate(reader, element, path, "minAccelerationWhenThrusting", 1000f),
             MaxFuel = reader.Number(reader.Member(element, "maxFuel"), JsonFieldReader.Join(path, "maxFuel"), 0f, 10000f, aboveMin: true),
             RateOfFuelBurn = Rate(reader, element, path, "rateOfFuelBurn", 1000f),
-            RateOfFuelRecovery = Rate(reader, element, path, "rateOfFuelRecovery", 1000f),
+            // A tank that never refills leaves the racer stopped for good once it is empty.
+            RateOfFuelRecovery = reader.Number(reader.Member(element, "rateOfFuelRecovery"), JsonFieldReader.Join(path, "rateOfFuelRecovery"), 0f, 1000f, aboveMin: true),
             AiSpeedThreshold = computer
                 ? reader.Number(reader.Member(element, "aiSpeedThreshold"), JsonFieldReader.Join(path, "aiSpeedThreshold"), 0f, 1000f, aboveMin: true)
                 : 0f,
@@ -170,6 +219,11 @@ internal static class LevelFileReader
         if (element.ValueKind == JsonValueKind.Undefined)
         {
             reader.Fail(path, "is missing");
+            return RacerData.Driver.COMPUTER;
+        }
+        if (element.ValueKind == JsonValueKind.String && !JsonFieldReader.TryGetString(element, out _))
+        {
+            reader.Fail(path, "holds text with " + JsonFieldReader.NO_CHARACTER);
             return RacerData.Driver.COMPUTER;
         }
         if (element.ValueKind == JsonValueKind.String && element.ValueEquals("player"))
@@ -217,6 +271,9 @@ internal static class LevelFileReader
         };
     }
 
+    /// <summary>How far from the centre line the race puts a racer: lanes follow the racer number, not its "lane".</summary>
+    private static float LaneDistance(LevelData level, RacerData racer) => level.LaneOffset * Math.Abs(1 - 2 * racer.Number);
+
     /// <summary>Faults no single field shows: the fields are each in range but do not make a raceable track together.</summary>
     private static void CheckFit(JsonFieldReader reader, LevelData level)
     {
@@ -235,7 +292,9 @@ internal static class LevelFileReader
             reader.Fail("laneOffset", $"({JsonFieldReader.Show(level.LaneOffset)}) puts the outer lanes off a track {JsonFieldReader.Show(level.TrackWidth)} wide");
             return;
         }
-        CheckRacers(reader, level);
+        if (!CheckCurve(reader, level, out float steepestClimb, out float steepestAt))
+            return;
+        CheckRacers(reader, level, steepestClimb, steepestAt);
         long blades = (long)level.Grass.Rows(level.FinishDistance) * level.Grass.BladesPerRow;
         if (level.Grass.BladesPerRow < 1)
             reader.Fail("grass.density", $"× grass.width is below one blade per row ({JsonFieldReader.Show(level.Grass.Density)} × {JsonFieldReader.Show(level.Grass.Width)})");
@@ -243,7 +302,39 @@ internal static class LevelFileReader
             reader.Fail("grass.density", $"lays {blades} blades on this track; at most {MAX_GRASS_BLADES}");
     }
 
-    private static void CheckRacers(JsonFieldReader reader, LevelData level)
+    /// <summary>
+    /// The curve must move forward along +z all the way: a racer in the air finds its place on the track by
+    /// bisection on z, and the driving model divides by the level run of the direction it faces. Checked one unit
+    /// of distance at a time; the steepest climb on the way (rise over level run, 0 on a track with none) is kept.
+    /// </summary>
+    private static bool CheckCurve(JsonFieldReader reader, LevelData level, out float steepestClimb, out float steepestAt)
+    {
+        SplineCurve curve = level.BuildCurve();
+        float previousZ = float.NegativeInfinity;
+        steepestClimb = 0f;
+        steepestAt = 0f;
+        for (float distance = 0f; distance <= curve.length; distance += CURVE_CHECK_STEP)
+        {
+            float t = curve.DistanceToParameter(distance);
+            float z = curve.GetPosition(t).Z;
+            Vector3 tangent = curve.GetTangent(t);
+            if (!(z > previousZ) || !(tangent.Z > 0f))
+            {
+                reader.Fail("controlPoints", $"make a track that stops moving forward along +z at distance {JsonFieldReader.Show(distance)} of {JsonFieldReader.Show(curve.length)}; a track must advance along +z all the way");
+                return false;
+            }
+            float climb = tangent.Y / new Vector2(tangent.X, tangent.Z).Length();
+            if (climb > steepestClimb)
+            {
+                steepestClimb = climb;
+                steepestAt = distance;
+            }
+            previousZ = z;
+        }
+        return true;
+    }
+
+    private static void CheckRacers(JsonFieldReader reader, LevelData level, float steepestClimb, float steepestAt)
     {
         RacerData[] racers = level.Racers;
         int player = -1;
@@ -261,6 +352,10 @@ internal static class LevelFileReader
                 reader.Fail(JsonFieldReader.Join(path, "start"), $"({JsonFieldReader.Show(racer.Start)}) must be before the finish line at {JsonFieldReader.Show(level.FinishDistance)}");
             else if (Math.Max(racer.Power, racer.MinAccelerationWhenThrusting) <= racer.MinFriction)
                 reader.Fail(JsonFieldReader.Join(path, "power"), $"({JsonFieldReader.Show(racer.Power)}) must beat minFriction ({JsonFieldReader.Show(racer.MinFriction)}), or the racer never leaves the start on level ground");
+            else if (Math.Max(racer.Power - steepestClimb * racer.GravityMultiplier * GRAVITY, racer.MinAccelerationWhenThrusting) <= racer.MinFriction)
+                reader.Fail(JsonFieldReader.Join(path, "power"), $"({JsonFieldReader.Show(racer.Power)}) cannot climb the steepest slope (a rise of {JsonFieldReader.Show(steepestClimb)} per unit at distance {JsonFieldReader.Show(steepestAt)}): power less the pull of gravity there ({JsonFieldReader.Show(steepestClimb * racer.GravityMultiplier * GRAVITY)}), or minAccelerationWhenThrusting, must beat minFriction ({JsonFieldReader.Show(racer.MinFriction)}), or the racer stops there for good");
+            else if (LaneDistance(level, racer) > level.TrackWidth / 2f)
+                reader.Fail(JsonFieldReader.Join(path, "number"), $"{racer.Number} puts the racer {JsonFieldReader.Show(LaneDistance(level, racer))} from the centre line (racer n drives |1 - 2n| × laneOffset from it), off a track {JsonFieldReader.Show(level.TrackWidth)} wide");
             if (racer.IsPlayer && player < 0)
                 player = i;
             for (int other = 0; other < i && !reader.Failed; other++)

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
+using Engine.Storage;
 
 namespace NVCore.SaveData;
 
@@ -53,15 +54,20 @@ internal static class BucketCodec
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 return "it is not a JSON object";
-            if (!root.TryGetProperty(COMPRESSED, out JsonElement compressed) || compressed.ValueKind != JsonValueKind.True)
+            if (!JsonMembers.TryGet(root, COMPRESSED, out JsonElement compressed) || compressed.ValueKind != JsonValueKind.True)
                 return NVCore.Utils.JsonSerializer.TryReadTable(utf8, table);
-            if (!root.TryGetProperty(DATA, out JsonElement data) || data.ValueKind != JsonValueKind.String)
+            if (!JsonMembers.TryGet(root, DATA, out JsonElement data) || data.ValueKind != JsonValueKind.String)
                 return "it is compressed but has no \"data\" text";
             compressedData = data.GetString();
         }
         catch (JsonException exception)
         {
             return $"it is not valid JSON ({exception.Message})";
+        }
+        catch (InvalidOperationException exception)
+        {
+            // An escape with no UTF-16 form (an unpaired surrogate) in the "data" text: the parser lets it through.
+            return $"it holds text that cannot be read ({exception.Message})";
         }
 
         byte[] gzipBytes;

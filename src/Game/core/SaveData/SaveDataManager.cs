@@ -57,16 +57,22 @@ public sealed class SaveDataManager
     /// <summary>
     /// Reads every bucket from its preference entry. A damaged entry is logged, copied aside to
     /// "&lt;bucket key&gt;.corrupt" and its bucket starts empty; since the bucket is not dirty, the damaged entry
-    /// stays as it is until something is written to that bucket.
+    /// stays as it is until something is written to that bucket. An entry that is a number rather than text is
+    /// logged the same way and left where it is (it has no text to copy).
     /// </summary>
     public void LoadAllBuckets()
     {
         foreach (BucketBase bucket in m_buckets)
         {
             string bucketKey = bucket.GetBucketKey();
-            string text = m_preferences.GetString(bucketKey, string.Empty);
             bucket.Data.Clear();
             bucket.NeedsSaveToDisk = false;
+            if (m_preferences.HasKey(bucketKey) && !m_preferences.HasString(bucketKey))
+            {
+                m_log.Error($"Save bucket \"{bucketKey}\" could not be read: its entry is a number, not text. It starts empty; the entry stays as it is until the bucket is written.");
+                continue;
+            }
+            string text = m_preferences.GetString(bucketKey, string.Empty);
             string? problem = BucketCodec.TryDecode(text, bucket.Data);
             if (problem is null)
                 continue;

@@ -79,6 +79,34 @@ public static class JsonSerializer
         {
             return $"it is not valid JSON ({exception.Message})";
         }
+        catch (InvalidOperationException exception)
+        {
+            // A name or text that is not valid UTF-8, or an escape with no UTF-16 form: the reader lets both through
+            // and only turning them into a string fails.
+            return $"it holds text that cannot be read ({exception.Message})";
+        }
+    }
+
+    /// <summary>
+    /// A float in the shortest text that reads back to the same bits, with ".0" added when that text has neither a
+    /// point nor an exponent: the reader types numbers by their text, and a whole float written "2" came back as an
+    /// integer.
+    /// </summary>
+    private static void WriteFloat(Utf8JsonWriter writer, string name, float value)
+    {
+        Span<byte> text = stackalloc byte[40];
+        if (!value.TryFormat(text, out int length, "R", System.Globalization.CultureInfo.InvariantCulture))
+        {
+            writer.WriteNumber(name, value);
+            return;
+        }
+        if (text[..length].IndexOfAny((byte)'.', (byte)'e', (byte)'E') < 0)
+        {
+            ".0"u8.CopyTo(text[length..]);
+            length += 2;
+        }
+        writer.WritePropertyName(name);
+        writer.WriteRawValue(text[..length]);
     }
 
     public static void WriteTable(Utf8JsonWriter writer, Dictionary<string, SaveValue> table)
@@ -91,7 +119,7 @@ public static class JsonSerializer
             {
                 case SaveValue.ValueKind.INT: writer.WriteNumber(entry.Key, value.IntValue); break;
                 case SaveValue.ValueKind.LONG: writer.WriteNumber(entry.Key, value.LongValue); break;
-                case SaveValue.ValueKind.FLOAT: writer.WriteNumber(entry.Key, value.FloatValue); break;
+                case SaveValue.ValueKind.FLOAT: WriteFloat(writer, entry.Key, value.FloatValue); break;
                 default:
                     if (value.TextValue is null)
                         writer.WriteNull(entry.Key);
