@@ -11,6 +11,9 @@ public sealed class GameProgressManager : MonoSingleton<GameProgressManager>
 {
     public delegate void BasicDelegate();
 
+    /// <summary>The highest level or stage number kept: one more would not fit an int.</summary>
+    public const int MAX_COUNT = int.MaxValue - 1;
+
     private int m_currentLevel;
     private int m_currentStage;
 
@@ -24,9 +27,6 @@ public sealed class GameProgressManager : MonoSingleton<GameProgressManager>
     public static int CurrentStage => Instance!.m_currentStage;
 
     public static void SendLevelCompletedEvent() => LevelCompleted?.Invoke();
-
-    /// <summary>The highest level or stage number kept: one more would not fit an int.</summary>
-    public const int MAX_COUNT = int.MaxValue - 1;
 
     protected override void Init()
     {

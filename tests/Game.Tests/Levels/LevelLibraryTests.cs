@@ -146,10 +146,10 @@ public sealed class LevelLibraryTests
         // LevelLibraryFuzzTests case 72: bytes E6 9F 34 (no UTF-8 character) inserted into a field name.
         { "not UTF-8 in a field name", "\"power\"", [.. "\"pow"u8, 0xE6, 0x9F, 0x34, .. "er\""u8], "level01.json: is not UTF-8 text (line 23, byte 11)" },
         { "not UTF-8 in the name", "\"Front Garden\"", [.. "\"Front "u8, 0xFF, .. "Garden\""u8], "level01.json: is not UTF-8 text (line 3, byte 18)" },
-        { "an unpaired surrogate in the name", "\"Front Garden\"", "\"Front \\ud800Garden\""u8.ToArray(), "level01.json: name holds text with an escape that is no character (an unpaired surrogate)" },
-        { "an unpaired surrogate in a field name", "\"power\"", "\"pow\\udc00er\""u8.ToArray(), "level01.json: racers[0] holds a field name with an escape that is no character (an unpaired surrogate)" },
-        { "an unpaired surrogate in the driver", "\"player\"", "\"pl\\ud800ayer\""u8.ToArray(), "level01.json: racers[0].driver holds text with an escape that is no character" },
-        { "an unpaired surrogate in a colour", "\"#8CC8F2\"", "\"#8CC8\\ud800\""u8.ToArray(), "level01.json: theme.sky holds text with an escape that is no character" },
+        { "an unpaired surrogate in the name", "\"Front Garden\"", "\"Front \\ud800Garden\""u8.ToArray(), "level01.json: name holds text with an escape that stands for no character (an unpaired surrogate)" },
+        { "an unpaired surrogate in a field name", "\"power\"", "\"pow\\udc00er\""u8.ToArray(), "level01.json: racers[0] holds a field name with an escape that stands for no character (an unpaired surrogate)" },
+        { "an unpaired surrogate in the driver", "\"player\"", "\"pl\\ud800ayer\""u8.ToArray(), "level01.json: racers[0].driver holds text with an escape that stands for no character" },
+        { "an unpaired surrogate in a colour", "\"#8CC8F2\"", "\"#8CC8\\ud800\""u8.ToArray(), "level01.json: theme.sky holds text with an escape that stands for no character" },
     };
 
     [Theory]

@@ -12,7 +12,7 @@ internal sealed class JsonFieldReader
     private const int SHOWN_VALUE_LENGTH = 24;
 
     /// <summary>What an escape with no UTF-16 form (an unpaired surrogate such as "\ud800") is reported as.</summary>
-    public const string NO_CHARACTER = "an escape that is no character (an unpaired surrogate)";
+    public const string NO_CHARACTER = "an escape that stands for no character (an unpaired surrogate)";
 
     private readonly string m_fileName;
 
