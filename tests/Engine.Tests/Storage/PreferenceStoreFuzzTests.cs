@@ -225,9 +225,9 @@ public sealed class PreferenceStoreFuzzTests
             using JsonDocument document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object
-                || LastMember(root, "format") is not { ValueKind: JsonValueKind.Number } format
+                || JsonOracle.LastMember(root, "format") is not { ValueKind: JsonValueKind.Number } format
                 || !format.TryGetInt32(out int version) || version != 1
-                || LastMember(root, "entries") is not { ValueKind: JsonValueKind.Object } list)
+                || JsonOracle.LastMember(root, "entries") is not { ValueKind: JsonValueKind.Object } list)
                 return new ReferenceFile(false, entries, 0);
             foreach (JsonProperty entry in list.EnumerateObject())
             {
@@ -244,26 +244,6 @@ public sealed class PreferenceStoreFuzzTests
         }
     }
 
-    /// <summary>The last member of that name (names that are not text, such as an unpaired surrogate, match nothing).</summary>
-    private static JsonElement? LastMember(JsonElement element, string name)
-    {
-        JsonElement? found = null;
-        foreach (JsonProperty member in element.EnumerateObject())
-        {
-            string? memberName;
-            try
-            {
-                memberName = member.Name;
-            }
-            catch (InvalidOperationException)
-            {
-                memberName = null;
-            }
-            if (memberName == name)
-                found = member.Value;
-        }
-        return found;
-    }
 
     private static bool TryReference(JsonProperty entry, out string name, out Value value)
     {

@@ -17,7 +17,7 @@ public sealed class SaveStoreAtRestTests : IDisposable
 
     public void Dispose() => m_test.Dispose();
 
-    private static string Base64OfGZip(byte[] contents)
+    internal static string Base64OfGZip(byte[] contents)
     {
         var compressed = new MemoryStream();
         using (var gzip = new GZipStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
@@ -25,7 +25,7 @@ public sealed class SaveStoreAtRestTests : IDisposable
         return Convert.ToBase64String(compressed.ToArray());
     }
 
-    private static string Envelope(string data) => $"{{\"version\":\"0.1.0\",\"compressed\":true,\"data\":\"{data}\"}}";
+    internal static string Envelope(string data) => $"{{\"version\":\"0.1.0\",\"compressed\":true,\"data\":\"{data}\"}}";
 
     private static World FreshWorldOnTheSameData(TestWorld previous)
     {

@@ -224,15 +224,6 @@ public sealed class SaveStoreFuzzTests : IDisposable
         return Encoding.UTF8.GetString(json.WrittenSpan);
     }
 
-    private static string GZipBase64(byte[] contents)
-    {
-        var compressed = new MemoryStream();
-        using (var gzip = new GZipStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
-            gzip.Write(contents);
-        return Convert.ToBase64String(compressed.ToArray());
-    }
-
-    private static string Envelope(string data) => $"{{\"version\":\"0.1.0\",\"compressed\":true,\"data\":\"{data}\"}}";
 
     // ---- damage ---------------------------------------------------------------------------------------------------
 
@@ -290,17 +281,17 @@ public sealed class SaveStoreFuzzTests : IDisposable
                 fuzzCase.Note($"{key}: Base64 damaged");
                 string base64 = Convert.ToBase64String(Convert.FromBase64String(JsonDocument.Parse(encoded).RootElement.GetProperty("data").GetString()!));
                 byte[] damagedBase64 = Mutator.MutateBytes(fuzzCase, Encoding.ASCII.GetBytes(base64));
-                Set(store, key, Envelope(JsonEncodedText.Encode(Encoding.UTF8.GetString(damagedBase64)).ToString()));
+                Set(store, key, SaveStoreAtRestTests.Envelope(JsonEncodedText.Encode(Encoding.UTF8.GetString(damagedBase64)).ToString()));
                 break;
             case 1:
                 fuzzCase.Note($"{key}: GZip damaged");
                 byte[] gzip = Convert.FromBase64String(JsonDocument.Parse(encoded).RootElement.GetProperty("data").GetString()!);
-                Set(store, key, Envelope(Convert.ToBase64String(Mutator.MutateBytes(fuzzCase, gzip))));
+                Set(store, key, SaveStoreAtRestTests.Envelope(Convert.ToBase64String(Mutator.MutateBytes(fuzzCase, gzip))));
                 break;
             case 2:
                 fuzzCase.Note($"{key}: sound GZip of damaged JSON");
                 byte[] json = random.Next(2) == 0 ? Mutator.MutateBytes(fuzzCase, Encoding.UTF8.GetBytes(plain)) : Mutator.MutateJson(fuzzCase, plain);
-                Set(store, key, Envelope(GZipBase64(json)));
+                Set(store, key, SaveStoreAtRestTests.Envelope(SaveStoreAtRestTests.Base64OfGZip(json)));
                 break;
             case 3:
                 fuzzCase.Note($"{key}: plain table damaged");
@@ -313,7 +304,7 @@ public sealed class SaveStoreFuzzTests : IDisposable
             case 5:
                 fuzzCase.Note($"{key}: numbers changed");
                 string changed = Encoding.UTF8.GetString(Mutator.MutateJson(fuzzCase, plain.Length > 2 ? plain : "{\"progress_manager_level\":1}", numbersOnly: true));
-                Set(store, key, random.Next(2) == 0 ? changed : Envelope(GZipBase64(Encoding.UTF8.GetBytes(changed))));
+                Set(store, key, random.Next(2) == 0 ? changed : SaveStoreAtRestTests.Envelope(SaveStoreAtRestTests.Base64OfGZip(Encoding.UTF8.GetBytes(changed))));
                 break;
             case 6:
                 int entries = random.Next(2) == 0 ? 20_000 + random.Next(40_000) : 1;
@@ -337,14 +328,14 @@ public sealed class SaveStoreFuzzTests : IDisposable
                 bool inName = random.Next(2) == 0;
                 fuzzCase.Note($"{key}: the escape {odd} in a {(inName ? "name" : "value")}");
                 string escaped = inName ? $"{{\"a{odd}\":1}}" : $"{{\"{s_keys[key][0]}\":\"x{odd}\"}}";
-                Set(store, key, random.Next(2) == 0 ? escaped : Envelope(GZipBase64(Encoding.UTF8.GetBytes(escaped))));
+                Set(store, key, random.Next(2) == 0 ? escaped : SaveStoreAtRestTests.Envelope(SaveStoreAtRestTests.Base64OfGZip(Encoding.UTF8.GetBytes(escaped))));
                 break;
             default:
                 fuzzCase.Note($"{key}: invalid UTF-8 inside the GZip");
                 byte[] utf8 = Encoding.UTF8.GetBytes(plain.Length > 2 ? plain : "{\"k\":\"v\"}");
                 int quote = Array.LastIndexOf(utf8, (byte)'"');
                 byte[] broken = [.. utf8.AsSpan(0, Math.Max(quote, 0)), 0xFF, 0xC0, .. utf8.AsSpan(Math.Max(quote, 0))];
-                Set(store, key, Envelope(GZipBase64(broken)));
+                Set(store, key, SaveStoreAtRestTests.Envelope(SaveStoreAtRestTests.Base64OfGZip(broken)));
                 break;
         }
     }
@@ -522,10 +513,10 @@ public sealed class SaveStoreFuzzTests : IDisposable
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 return null;
-            JsonElement? compressed = LastMember(root, "compressed");
+            JsonElement? compressed = JsonOracle.LastMember(root, "compressed");
             if (compressed is not { ValueKind: JsonValueKind.True })
                 return ReferenceTable(utf8);
-            if (LastMember(root, "data") is not { ValueKind: JsonValueKind.String } data)
+            if (JsonOracle.LastMember(root, "data") is not { ValueKind: JsonValueKind.String } data)
                 return null;
             byte[] gzip = Convert.FromBase64String(data.GetString()!);
             using var inflate = new GZipStream(new MemoryStream(gzip), CompressionMode.Decompress);
@@ -546,25 +537,6 @@ public sealed class SaveStoreFuzzTests : IDisposable
         }
     }
 
-    private static JsonElement? LastMember(JsonElement element, string name)
-    {
-        JsonElement? found = null;
-        foreach (JsonProperty member in element.EnumerateObject())
-        {
-            string? memberName;
-            try
-            {
-                memberName = member.Name;
-            }
-            catch (InvalidOperationException)
-            {
-                memberName = null;
-            }
-            if (memberName == name)
-                found = member.Value;
-        }
-        return found;
-    }
 
     /// <summary>One JSON object of numbers (typed by their text), text and nulls; anything else makes the table unreadable.</summary>
     private static Dictionary<string, SaveValue>? ReferenceTable(byte[] json)
