@@ -25,7 +25,7 @@ public static class ScreenTemplates
         {
             GameScreen screen = page.AddComponent<GameScreen>();
             screen.m_levelText = Page(page, "Level", withBackdrop: false);
-            Text hint = Child<Text>(page, "Hold Hint", new Vector2(0.5f, 0.22f), new Vector2(900f, 120f));
+            Text hint = UiElement.Child<Text>(page, "Hold Hint", new Vector2(0.5f, 0.22f), new Vector2(900f, 120f));
             Label(hint, "Hold to mow", 72, Color.white);
             hint.fontStyle = Engine.UI.FontStyle.Bold;
             screen.m_holdHint = hint.gameObject;
@@ -64,7 +64,7 @@ public static class ScreenTemplates
         rect.sizeDelta = Vector2.Zero;
         if (withBackdrop)
             page.AddComponent<Image>().color = s_backdrop;
-        Text text = Child<Text>(page, "Title", new Vector2(0.5f, 0.8f), new Vector2(900f, 160f));
+        Text text = UiElement.Child<Text>(page, "Title", new Vector2(0.5f, 0.8f), new Vector2(900f, 160f));
         Label(text, title, 96, Color.white);
         text.fontStyle = Engine.UI.FontStyle.Bold;
         return text;
@@ -82,21 +82,9 @@ public static class ScreenTemplates
 
     private static void AddButton(GameObject page, string label, Action onClick)
     {
-        Image image = Child<Image>(page, "Button", new Vector2(0.5f, 0.3f), new Vector2(520f, 160f));
+        Image image = UiElement.Child<Image>(page, "Button", new Vector2(0.5f, 0.3f), new Vector2(520f, 160f));
         image.color = s_buttonColor;
         image.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
-        Label(Child<Text>(image.gameObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(520f, 160f)), label, 72, Color.black);
-    }
-
-    /// <summary>A UI element centred on <paramref name="anchor"/> (fractions of its parent).</summary>
-    private static T Child<T>(GameObject parent, string name, Vector2 anchor, Vector2 size) where T : Component, new()
-    {
-        var element = new GameObject(name);
-        element.transform.SetParent(parent.transform, false);
-        RectTransform rect = element.AddComponent<RectTransform>();
-        rect.anchorMin = anchor;
-        rect.anchorMax = anchor;
-        rect.sizeDelta = size;
-        return element.AddComponent<T>();
+        Label(UiElement.Child<Text>(image.gameObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(520f, 160f)), label, 72, Color.black);
     }
 }

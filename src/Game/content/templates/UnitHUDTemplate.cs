@@ -19,7 +19,7 @@ public static class UnitHUDTemplate
         rect.pivot = new Vector2(0.5f, -1f);
         UnitHUD unitHUD = tag.AddComponent<UnitHUD>();
 
-        Text name = Child<Text>(tag, "Name", new Vector2(0.5f, 0.8f), new Vector2(240f, 56f));
+        Text name = UiElement.Child<Text>(tag, "Name", new Vector2(0.5f, 0.8f), new Vector2(240f, 56f));
         name.text = displayName;
         name.fontSize = 40;
         name.fontStyle = Engine.UI.FontStyle.Bold;
@@ -27,10 +27,10 @@ public static class UnitHUDTemplate
         name.color = Color.white;
         name.raycastTarget = false;
 
-        Image back = Child<Image>(tag, "Gauge Back", new Vector2(0.5f, 0.3f), new Vector2(76f, 76f));
+        Image back = UiElement.Child<Image>(tag, "Gauge Back", new Vector2(0.5f, 0.3f), new Vector2(76f, 76f));
         back.color = s_gaugeBack;
         back.raycastTarget = false;
-        Image fill = Child<Image>(tag, "Gauge", new Vector2(0.5f, 0.3f), new Vector2(64f, 64f));
+        Image fill = UiElement.Child<Image>(tag, "Gauge", new Vector2(0.5f, 0.3f), new Vector2(64f, 64f));
         fill.color = s_gaugeFill;
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Radial360;
@@ -40,16 +40,5 @@ public static class UnitHUDTemplate
 
         unitHUD.m_nameText = name;
         unitHUD.m_fillCircle = fill;
-    }
-
-    private static T Child<T>(GameObject parent, string name, Vector2 anchor, Vector2 size) where T : Component, new()
-    {
-        var element = new GameObject(name);
-        element.transform.SetParent(parent.transform, false);
-        RectTransform rect = element.AddComponent<RectTransform>();
-        rect.anchorMin = anchor;
-        rect.anchorMax = anchor;
-        rect.sizeDelta = size;
-        return element.AddComponent<T>();
     }
 }

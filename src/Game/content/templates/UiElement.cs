@@ -1,0 +1,19 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+/// <summary>Builds the UI elements of authored screens and tags.</summary>
+internal static class UiElement
+{
+    /// <summary>A UI element centred on <paramref name="anchor"/> (fractions of its parent).</summary>
+    public static T Child<T>(GameObject parent, string name, Vector2 anchor, Vector2 size) where T : Component, new()
+    {
+        var element = new GameObject(name);
+        element.transform.SetParent(parent.transform, false);
+        RectTransform rect = element.AddComponent<RectTransform>();
+        rect.anchorMin = anchor;
+        rect.anchorMax = anchor;
+        rect.sizeDelta = size;
+        return element.AddComponent<T>();
+    }
+}
