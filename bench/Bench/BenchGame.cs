@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.SceneManagement;
+using MowerRally.Content;
 
 namespace Bench;
 

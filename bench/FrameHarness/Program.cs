@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Desktop;
+using MowerRally.Content;
 using Raylib_cs;
 
 namespace FrameHarness;

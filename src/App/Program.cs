@@ -5,6 +5,7 @@ using Engine.Desktop;
 using Engine.Logging;
 using Engine.Recording;
 using Engine.SceneManagement;
+using MowerRally.Content;
 
 namespace MowerRally.App;
 

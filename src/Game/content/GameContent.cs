@@ -1,5 +1,7 @@
 using Engine;
 
+namespace MowerRally.Content;
+
 /// <summary>Everything the game authors into a world: the scenes of the build list and the screen templates.</summary>
 public static class GameContent
 {

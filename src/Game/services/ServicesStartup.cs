@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using MowerRally.Content;
 using NVAnalytics;
 using NVAnalytics.Analytics;
 using NVAudio;

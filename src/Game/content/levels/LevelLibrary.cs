@@ -1,5 +1,7 @@
 using Engine.Logging;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// The authored tracks: every "level*.json" directly in the levels folder, in order of file name, each checked
 /// field by field. A faulty file is logged with its name and the field and left out; when none is left the

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// Grass tufts: a few crossed, tapering blades, seen from both sides. Every tuft of one kind shares one mesh and
 /// one material, so a field of them draws as instanced batches.

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>Small pieces the model builders share: an empty node and a drawn part under a parent.</summary>
 internal static class ModelParts
 {

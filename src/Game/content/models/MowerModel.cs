@@ -4,6 +4,8 @@ using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// The ride-on mower with its rider, facing +z with its wheels on y = 0. Everything under <see cref="CHASSIS"/>
 /// is drawn in the racer's body colour, so recolouring that node recolours the mower and nothing else. The root

@@ -4,6 +4,8 @@ using Engine.Mathematics;
 using Engine.Paths;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>The drivable strip along a track and the lawn it runs through, both following the track's rises and falls.</summary>
 public static class TrackSurfaceModel
 {

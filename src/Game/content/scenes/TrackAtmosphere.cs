@@ -2,6 +2,8 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using NVCore.Utils;
 
+namespace MowerRally.Content;
+
 /// <summary>Gives the main camera the level's sky; the distance fog takes the same colour.</summary>
 public sealed class TrackAtmosphere : BaseBehaviour
 {

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Services;
+using NVCore;
+using NVCore.Events;
+using NVCore.UI;
+using NVHaptics.Haptics;
+using NVUserInterface;
+using Xunit;
+
+namespace Game.Tests.Core;
+
+public sealed class PopupTests
+{
+    private static readonly Prefab s_plainInfo = new("PlainInfo", root => root.AddComponent<PopUpInfo>());
+
+    [Fact]
+    public void ABackPressClosesTheOnlyPopupButNoneOfTwo()
+    {
+        using var services = new ServicesFixture();
+        PopUpSettings settings = PopUpBase.ShowPopup<PopUpSettings>(PopUpSettings.PREFAB_NAME)!;
+        PopUpInfo info = PopUpBase.ShowPopup<PopUpInfo>(s_plainInfo)!;
+        services.Test.Step();
+        Assert.Equal(2, PopUpBase.NumPopupsActive());
+
+        CoreEvents.SendSystemBackPressedEvent();
+        services.Test.Step(30);
+        Assert.Equal(2, PopUpBase.NumPopupsActive());
+
+        EngineObject.Destroy(info.gameObject);
+        services.Test.Step();
+        Assert.Equal(1, PopUpBase.NumPopupsActive());
+        CoreEvents.SendSystemBackPressedEvent();
+        services.Test.StepUntil(() => !PopUpBase.IsTherePopupActive(), 60, "the settings popup closes");
+        Assert.False(EngineObject.IsAlive(settings));
+    }
+
+    [Fact]
+    public void CloseWithoutAnOutroCallsBackAtOnceAndTheCountDropsAtDestruction()
+    {
+        using var services = new ServicesFixture();
+        int closed = 0;
+        PopUpInfo info = PopUpBase.ShowPopup<PopUpInfo>(s_plainInfo, () => closed++)!;
+        info.OnClosedPopUpPressed();
+        Assert.Equal(1, closed);
+        Assert.Equal(1, PopUpBase.NumPopupsActive());
+        services.Test.Step();
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
+        Assert.False(EngineObject.IsAlive(info));
+    }
+
+    [Fact]
+    public void CloseWithAnOutroWaitsForItAndCallsBackOnceEvenWhenPressedTwice()
+    {
+        using var services = new ServicesFixture();
+        int closed = 0;
+        Norvik.ShowPopUpInfo(() => closed++, "Custom body");
+        PopUpInfo info = GameObject.FindObjectOfType<PopUpInfo>()!;
+        Assert.Equal("Custom body", info.BodyText!.text);
+        services.Test.Step(20);
+
+        info.OnClosedPopUpPressed();
+        services.Test.Step(3);
+        info.OnClosedPopUpPressed();
+        services.Test.Step(3);
+        Assert.Equal(0, closed);
+        Assert.True(EngineObject.IsAlive(info));
+        services.Test.StepUntil(() => closed > 0, 60, "the outro finishes");
+        services.Test.Step(20);
+        Assert.Equal(1, closed);
+        Assert.False(EngineObject.IsAlive(info));
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
+    }
+
+    [Fact]
+    public void APlayRequestOnAnInactiveObjectOrAStoppedAnimatorIsIgnored()
+    {
+        using var services = new ServicesFixture();
+        PopUpSettings settings = PopUpBase.ShowPopup<PopUpSettings>(PopUpSettings.PREFAB_NAME)!;
+        services.Test.Step(20);
+        UIAnimator toggle = settings.m_soundToggle!;
+        Assert.Equal(PopUpSettings.ANIM_ON, toggle.GetCurrentAnim());
+        int finished = 0;
+
+        toggle.gameObject.SetActive(false);
+        Assert.False(toggle.PlayAnimation(PopUpSettings.ANIM_SLIDEOFF, () => finished++));
+        toggle.gameObject.SetActive(true);
+        toggle.StopAnimator();
+        Assert.False(toggle.PlayAnimation(PopUpSettings.ANIM_SLIDEOFF, () => finished++));
+        Assert.False(toggle.GetAnimator()!.enabled);
+        toggle.GetAnimator()!.enabled = true;
+        Assert.False(toggle.PlayAnimation("NoSuchState", () => finished++));
+        services.Test.Step(30);
+        Assert.Equal(0, finished);
+
+        Assert.True(toggle.PlayAnimation(PopUpSettings.ANIM_SLIDEOFF, () => finished++));
+        services.Test.StepUntil(() => finished == 1, 30, "the slide finishes");
+        Assert.Equal(PopUpSettings.ANIM_SLIDEOFF, toggle.GetCurrentAnim());
+    }
+
+    [Fact]
+    public void ASecondPlayRequestDropsTheFirstCallback()
+    {
+        using var services = new ServicesFixture();
+        PopUpSettings settings = PopUpBase.ShowPopup<PopUpSettings>(PopUpSettings.PREFAB_NAME)!;
+        services.Test.Step(20);
+        UIAnimator toggle = settings.m_soundToggle!;
+        int first = 0, second = 0;
+        toggle.PlayAnimation(PopUpSettings.ANIM_SLIDEOFF, () => first++);
+        services.Test.Step(2);
+        toggle.PlayAnimation(PopUpSettings.ANIM_SLIDEON, () => second++);
+        services.Test.Step(40);
+        Assert.Equal((0, 1), (first, second));
+    }
+
+    [Fact]
+    public void FingerInputIsGatedWhileABlockingPopupIsOpen()
+    {
+        using var services = new ServicesFixture();
+        services.Test.Input.SetFinger(0, true, new Vector2(540f, 500f));
+        services.Test.Step();
+        Assert.True(Umbrella.Core!.GetMouseButton(0));
+        Assert.False(Umbrella.Core.GetMouseButtonDown(0), "pressed is cleared after the frame's updates");
+        Assert.False(Umbrella.Core.GetMouseButtonDown(1), "one finger by default");
+
+        PopUpSettings settings = PopUpBase.ShowPopup<PopUpSettings>(PopUpSettings.PREFAB_NAME)!;
+        services.Test.Step();
+        Assert.False(Umbrella.Core.GetMouseButton(0));
+
+        EngineObject.Destroy(settings.gameObject);
+        services.Test.Step();
+        Assert.True(Umbrella.Core.GetMouseButton(0));
+    }
+
+    [Fact]
+    public void EscOpensThePauseWhichHoldsTimeAndEscClosesItAgain()
+    {
+        using var services = new ServicesFixture();
+        Assert.Equal(1f, Time.timeScale);
+        services.Test.Input.SetKey(KeyCode.Escape, true);
+        services.Test.Step();
+        services.Test.Input.SetKey(KeyCode.Escape, false);
+        services.Test.Step();
+        Assert.NotNull(GameObject.FindObjectOfType<PopUpPause>());
+        Assert.Equal(0f, Time.timeScale);
+
+        services.Test.Input.SetKey(KeyCode.Escape, true);
+        services.Test.Step();
+        services.Test.Input.SetKey(KeyCode.Escape, false);
+        services.Test.StepUntil(() => !PopUpBase.IsTherePopupActive(), 60, "the pause closes in real time");
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void ABurstOfThreeTriggersThreeTimesWithinItsTime()
+    {
+        using var services = new ServicesFixture();
+        float start = Time.time;
+        Norvik.TriggerHapticsBurst(3, 0.1f);
+        services.Test.Step(30);
+        Assert.Equal(3, services.Haptics.Triggers.Count);
+        Assert.All(services.Haptics.Triggers, t => Assert.InRange(t.Time - start, 0f, 0.3f));
+
+        Norvik.TriggerHapticsBurst(0);
+        Umbrella.Haptics!.SetEnabled(false);
+        Norvik.TriggerHapticsBurst(3, 0.1f);
+        Norvik.TriggerHaptics(HapticsManager.HapticType.HEAVY);
+        services.Test.Step(30);
+        Assert.Equal(3, services.Haptics.Triggers.Count);
+    }
+
+    [Fact]
+    public void TheSettingsTogglesSendTheirEventsInOrderAndPersist()
+    {
+        using var services = new ServicesFixture();
+        PopUpSettings settings = PopUpBase.ShowPopup<PopUpSettings>(PopUpSettings.PREFAB_NAME)!;
+        services.Test.Step();
+        Assert.True(settings.m_hapticToggleGroup!.activeSelf);
+        Assert.False(settings.m_feedbackButton!.activeSelf);
+
+        settings.OnSoundTogglePressed();
+        Assert.False(Umbrella.Audio!.SFXEnabled);
+        settings.OnSoundTogglePressed();
+        settings.OnHapticTogglePressed();
+        Assert.False(Umbrella.Haptics!.GetEnabled());
+
+        string[] events = services.JournalLines().Where(l => l.Contains("\"kind\":\"event\"", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(4, events.Length);
+        Assert.Contains("\"name\":\"settings_pressed\"", events[0], StringComparison.Ordinal);
+        Assert.Contains("\"name\":\"sound_toggled\",\"values\":{\"status\":\"off\"}", events[1], StringComparison.Ordinal);
+        Assert.Contains("\"name\":\"sound_toggled\",\"values\":{\"status\":\"on\"}", events[2], StringComparison.Ordinal);
+        Assert.Contains("\"name\":\"haptic_toggled\",\"values\":{\"status\":\"off\"}", events[3], StringComparison.Ordinal);
+        Assert.True(services.SaveData.GetBool(NVCore.SaveData.BucketAudio.SFX_ENABLED, false));
+    }
+
+    [Fact]
+    public void WithoutHapticsSupportTheRowIsHidden()
+    {
+        using var services = new ServicesFixture(hapticsSupported: false);
+        PopUpSettings settings = PopUpBase.ShowPopup<PopUpSettings>(PopUpSettings.PREFAB_NAME)!;
+        services.Test.Step(5);
+        Assert.False(settings.m_hapticToggleGroup!.activeSelf);
+        Assert.Equal(string.Empty, settings.m_hapticToggle!.GetCurrentAnim());
+        Norvik.TriggerHaptics(HapticsManager.HapticType.LIGHT);
+        Assert.Empty(services.Haptics.Triggers);
+    }
+
+    [Fact]
+    public void TheSettingsButtonTemplateOpensTheSettingsPopup()
+    {
+        using var services = new ServicesFixture();
+        GameObject button = EngineObject.Instantiate(Resources.Load(SettingsButton.PREFAB_PATH)!, Umbrella.Core!.GetCanvas()!.transform);
+        button.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+        Assert.Equal(1, PopUpBase.NumPopupsActive());
+        Assert.NotNull(GameObject.FindObjectOfType<PopUpSettings>());
+    }
+}
