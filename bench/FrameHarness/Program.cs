@@ -60,8 +60,7 @@ public static class Program
         var times = new List<double>(frames);
         using (var world = new World(new WorldOptions { DataDirectory = data }))
         {
-            GameContent.AddTo(world);
-            world.Scenes.RequestLoad(BootScene.NAME, Engine.SceneManagement.LoadSceneMode.Single);
+            GameContent.Boot(world);
             new DesktopHost(world, new DesktopOptions { WindowSize = (WIDTH, HEIGHT), MaxFrames = frames, Mute = true, FrameTimes = times, Driver = new UncappedAutopilot() }).Run();
         }
         Directory.Delete(data, recursive: true);

@@ -30,13 +30,14 @@ public sealed class NVInputController : BaseBehaviour
         if (m_initialised)
             return;
         m_initialised = true;
-        if (configuration is not null)
+        if (configuration != null)
         {
             m_maxFingerCount = Math.Max(0, configuration.MaxFingerCount);
             m_stopInputDuringAds = configuration.StopInputDuringAds;
             foreach (Prefab template in configuration.PopUpsToStopInput)
             {
-                if (template.GetComponent<PopUpBase>() is { } popup)
+                PopUpBase? popup = template.GetComponent<PopUpBase>();
+                if (popup != null)
                     m_popUpsToStopInput.Add(popup.GetType());
             }
         }

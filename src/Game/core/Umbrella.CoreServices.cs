@@ -40,15 +40,15 @@ public sealed partial class Umbrella
             if (m_coreUI?.GetInfoPopUp() is not { } template)
                 return;
             PopUpInfo? popup = PopUpBase.ShowPopup<PopUpInfo>(template, closedCallback);
-            if (!string.IsNullOrEmpty(overrideBodyText) && popup?.m_bodyText is { } body)
-                body.text = overrideBodyText;
+            if (!string.IsNullOrEmpty(overrideBodyText) && popup != null && popup.m_bodyText != null)
+                popup.m_bodyText.text = overrideBodyText;
         }
 
-        public bool GetMouseButtonDown(int fingerIndex) => m_inputController is not null && m_inputController.GetMouseButtonDown(fingerIndex);
+        public bool GetMouseButtonDown(int fingerIndex) => m_inputController != null && m_inputController.GetMouseButtonDown(fingerIndex);
 
-        public bool GetMouseButtonUp(int fingerIndex) => m_inputController is not null && m_inputController.GetMouseButtonUp(fingerIndex);
+        public bool GetMouseButtonUp(int fingerIndex) => m_inputController != null && m_inputController.GetMouseButtonUp(fingerIndex);
 
-        public bool GetMouseButton(int fingerIndex) => m_inputController is not null && m_inputController.GetMouseButton(fingerIndex);
+        public bool GetMouseButton(int fingerIndex) => m_inputController != null && m_inputController.GetMouseButton(fingerIndex);
 
         /// <summary>True when no network can be reached at all.</summary>
         public bool IsAirplaneMode() => m_networkSettingsManager is not null && !m_networkSettingsManager.IsReachable();

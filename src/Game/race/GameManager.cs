@@ -18,7 +18,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     protected override void Init()
     {
         GameplayEvents.RestartedGame += ResetLevel;
-        if (m_canvas is null)
+        if (m_canvas == null)
         {
             World.Current.Log.Error($"{nameof(GameManager)} '{name}' has no canvas; the game screen is not shown.", this);
             return;

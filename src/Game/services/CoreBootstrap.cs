@@ -25,7 +25,7 @@ public sealed class CoreBootstrap : MonoSingleton<CoreBootstrap>
     {
         Time.targetFrameRate = TARGET_FRAME_RATE;
         SaveDataInterface? supplier = GetComponent<SaveDataInterface>();
-        if (supplier is null)
+        if (supplier == null)
         {
             World.Current.Log.Error($"{nameof(CoreBootstrap)} needs a {nameof(SaveDataInterface)} on its object; the save store is not set up.", this);
             return;
@@ -67,10 +67,13 @@ public sealed class CoreBootstrap : MonoSingleton<CoreBootstrap>
         for (int i = 0; i < managers.Length; i++)
         {
             managers[i] = roots.Find(root => root.name == m_managerObjectNames[i]);
-            if (managers[i] is null)
+            if (managers[i] == null)
                 World.Current.Log.Error($"The game scene '{scene.name}' has no manager object '{m_managerObjectNames[i]}'.", this);
         }
         foreach (GameObject? manager in managers)
-            manager?.SetActive(true);
+        {
+            if (manager != null)
+                manager.SetActive(true);
+        }
     }
 }

@@ -36,9 +36,11 @@ public static class ServicesStartup
         s_registered = true;
         EngineObject.DontDestroyOnLoad(startupObject);
 
-        CoreUIInterface coreUIInterface = startupObject.GetComponent<CoreUIInterface>() ?? AuthorCoreUI(startupObject);
+        CoreUIInterface? authoredUI = startupObject.GetComponent<CoreUIInterface>();
+        CoreUIInterface coreUIInterface = authoredUI != null ? authoredUI : AuthorCoreUI(startupObject);
         NVInputController inputController = startupObject.AddComponent<NVInputController>();
-        inputController.Initialise(startupObject.GetComponent<CoreInputInterface>() ?? AuthorInput(startupObject, coreUIInterface));
+        CoreInputInterface? authoredInput = startupObject.GetComponent<CoreInputInterface>();
+        inputController.Initialise(authoredInput != null ? authoredInput : AuthorInput(startupObject, coreUIInterface));
         var useStats = new UseStatsManager(saveDataManager);
         useStats.RecordBoot();
         World.Current.Quitting += useStats.RecordSessionEnd;
@@ -48,7 +50,8 @@ public static class ServicesStartup
         var journal = new AnalyticsJournal(Application.persistentDataPath);
         Umbrella.InitialiseAnalyticsUmbrella(new AnalyticsHandler(journal), new AnalyticsManager(journal));
 
-        AudioInterface audioInterface = startupObject.GetComponent<AudioInterface>() ?? AuthorAudio(startupObject);
+        AudioInterface? authoredAudio = startupObject.GetComponent<AudioInterface>();
+        AudioInterface audioInterface = authoredAudio != null ? authoredAudio : AuthorAudio(startupObject);
         var audioManager = new AudioManager();
         audioManager.Initialise(audioInterface);
         Umbrella.InitialiseAudioUmbrella(audioManager);

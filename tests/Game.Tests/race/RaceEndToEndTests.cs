@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Logging;
-using Engine.SceneManagement;
 using Engine.UI;
+using Game.Tests.Services;
 using MowerRally.Content;
 using NVGameplay;
 using NVUserInterface;
@@ -20,12 +20,6 @@ public sealed class RaceEndToEndTests : IDisposable
     private readonly TestWorld m_test = new();
 
     public void Dispose() => m_test.Dispose();
-
-    private static void Boot(World world)
-    {
-        GameContent.AddTo(world);
-        SceneManager.LoadScene(BootScene.NAME);
-    }
 
     /// <summary>Hold until the tank is nearly dry, let go until it is half full: how a player paces it.</summary>
     private int RaceToTheLine(Car player)
@@ -64,8 +58,8 @@ public sealed class RaceEndToEndTests : IDisposable
     [Fact]
     public void APacedRaceFinishesShowsLevelCompleteAndItsButtonLoadsTheNextTrack()
     {
-        Boot(m_test.World);
-        m_test.StepUntil(() => Car.Player is not null && GrassManagerAG.Instance!.GrassList.Count > 0, 10, "the first track's racers and grass");
+        GameContent.Boot(m_test.World);
+        m_test.StepUntil(() => Car.Player != null && GrassManagerAG.Instance!.GrassList.Count > 0, 10, "the first track's racers and grass");
         Car player = Car.Player!;
         Level firstLevel = Level.Instance!;
         GrassManagerAG firstField = GrassManagerAG.Instance!;
@@ -89,14 +83,14 @@ public sealed class RaceEndToEndTests : IDisposable
         Assert.Equal(1, GameProgressManager.CurrentLevel);
         Assert.Equal(0, GameProgressManager.CurrentStage);
 
-        int framesToScreen = m_test.StepUntil(() => ScreenManager.Instance!.GetCurrentScreen()?.GetComponent<LevelCompleteScreen>() is not null,
+        int framesToScreen = m_test.StepUntil(() => BootedGame.Shows<LevelCompleteScreen>(),
             5 * FRAMES_PER_SECOND, "the level-complete screen");
         Assert.InRange(framesToScreen / (float)FRAMES_PER_SECOND, 2.95f, 3.1f);
 
         Screen levelComplete = ScreenManager.Instance!.GetCurrentScreen()!;
         Assert.Equal("Level 1 complete!", ScreenText(levelComplete, "Title"));
         Tap(levelComplete.GetComponentInChildren<Button>()!);
-        m_test.StepUntil(() => Level.Instance is { } level && level.gameObject.scene?.name == TrackScenes.NAMES[1] && Car.Player is not null,
+        m_test.StepUntil(() => BootedGame.LoadedTrack == TrackScenes.NAMES[1] && Car.Player != null,
             10, "the second track");
 
         Assert.True(firstLevel == null);
@@ -111,7 +105,7 @@ public sealed class RaceEndToEndTests : IDisposable
 
         // A new process on the same data: the won level was written at the line.
         using var next = new World(new WorldOptions { DataDirectory = m_test.DataDirectory });
-        Boot(next);
+        GameContent.Boot(next);
         for (int frame = 0; frame < 5; frame++)
             next.Step(TestWorld.DEFAULT_FRAME_TIME);
         Assert.Equal(1, GameProgressManager.CurrentLevel);

@@ -1,5 +1,4 @@
-using Engine.SceneManagement;
-using MowerRally.Content;
+using Game.Tests.Services;
 using TestSupport;
 using Xunit;
 
@@ -10,10 +9,9 @@ public sealed class RaceFrameAllocationTests
     [Fact]
     public void SteadyRaceFramesAllocateNothing()
     {
-        using var test = new TestWorld();
-        GameContent.AddTo(test.World);
-        SceneManager.LoadScene(BootScene.NAME);
-        test.StepUntil(() => Car.Player is not null, 30, "the first track's racers");
+        using var game = new BootedGame();
+        TestWorld test = game.Test;
+        game.StepUntilRacerPlaced(30);
         var autopilot = new Autopilot();
         // Ten seconds in: the reveal window and the draw lists have reached their size.
         for (int i = 0; i < 600; i++)

@@ -141,7 +141,7 @@ internal sealed class RandomHand
     /// <summary>A finished race calls for its button, so taps then come more often.</summary>
     private void ChooseMood(World world)
     {
-        bool raceOver = EngineObject.FindObjectOfType<LevelCompleteScreen>() is not null;
+        bool raceOver = EngineObject.FindObjectOfType<LevelCompleteScreen>() != null;
         int total = 0;
         foreach ((Mood _, int racing, int over) in s_moodWeights)
             total += raceOver ? over : racing;
@@ -169,7 +169,8 @@ internal sealed class RandomHand
     /// <summary>Holds and lets go by the tank, as a player paces it, with a pointer or an accelerator key.</summary>
     private void Race(InputState input, int width, int height)
     {
-        if (Car.Player is { IsDriving: true } player)
+        Car? player = Car.Player;
+        if (player != null && player.IsDriving)
         {
             float fuel = player.FuelTankLevel;
             if (m_holding && fuel <= m_letGoAtFuel)
@@ -233,8 +234,8 @@ internal sealed class RandomHand
         for (int i = 0; i < m_tapCount; i++)
         {
             Button? target = ChooseButton();
-            Vector2 point = target is null ? AnyPoint(width, height) : PointIn(target, width, height);
-            if (target is not null)
+            Vector2 point = target == null ? AnyPoint(width, height) : PointIn(target, width, height);
+            if (target != null)
                 ButtonTaps[target.name] = ButtonTaps.GetValueOrDefault(target.name) + 1;
             m_taps[i] = (finger, target, point);
             input.SetFinger(finger, true, point);
@@ -260,7 +261,9 @@ internal sealed class RandomHand
     /// <summary>The level-complete button when it is up, half the time; else any button on screen, popups' included.</summary>
     private Button? ChooseButton()
     {
-        if (EngineObject.FindObjectOfType<LevelCompleteScreen>()?.GetComponentInChildren<Button>() is { } next && m_random.Next(2) == 0)
+        LevelCompleteScreen? complete = EngineObject.FindObjectOfType<LevelCompleteScreen>();
+        Button? next = complete != null ? complete.GetComponentInChildren<Button>() : null;
+        if (next != null && m_random.Next(2) == 0)
             return next;
         EngineObject.FindObjectsOfType(m_buttons);
         m_buttons.RemoveAll(button => !button.IsInteractable());
@@ -270,7 +273,8 @@ internal sealed class RandomHand
     /// <summary>Somewhere on the button, nearer its middle than its rim; anywhere for a button without a rect.</summary>
     private Vector2 PointIn(Button button, int width, int height)
     {
-        if (button.GetComponent<RectTransform>() is not { } rect)
+        RectTransform? rect = button.GetComponent<RectTransform>();
+        if (rect == null)
             return AnyPoint(width, height);
         Rect area = rect.GetScreenRect();
         float across = 0.5f + ((float)m_random.NextDouble() - 0.5f) * 0.8f;

@@ -4,8 +4,8 @@ using System.Numerics;
 using Engine;
 using Engine.Logging;
 using Engine.Rendering;
-using Engine.SceneManagement;
 using Engine.UI;
+using Game.Tests.Services;
 using MowerRally.Content;
 using NVCore;
 using NVCore.Events;
@@ -65,7 +65,8 @@ public sealed class RandomInputTests
 
             Assert.NotNull(Level.Instance);
             Assert.NotNull(Car.Player);
-            Assert.True(ScreenManager.Instance!.GetCurrentScreen() is { } screen && screen.gameObject.activeInHierarchy, $"no screen is shown; {summary}");
+            Screen? screen = ScreenManager.Instance!.GetCurrentScreen();
+            Assert.True(screen != null && screen.gameObject.activeInHierarchy, $"no screen is shown; {summary}");
             int saved = Norvik.GetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_LEVEL, 0);
             Assert.Equal(tally.LevelsWon, saved);
             Assert.Equal(saved, GameProgressManager.CurrentLevel);
@@ -81,9 +82,9 @@ public sealed class RandomInputTests
 
             world = Restart(world, test, tally);
             int track = saved % TrackScenes.NAMES.Count;
-            for (int frame = 0; frame < 10 && Level.Instance?.gameObject.scene?.name != TrackScenes.NAMES[track]; frame++)
+            for (int frame = 0; frame < 10 && BootedGame.LoadedTrack != TrackScenes.NAMES[track]; frame++)
                 Step(world, test.FrameTime, "the last start");
-            Assert.Equal(TrackScenes.NAMES[track], Level.Instance?.gameObject.scene?.name);
+            Assert.Equal(TrackScenes.NAMES[track], BootedGame.LoadedTrack);
             Assert.Equal(saved, GameProgressManager.CurrentLevel);
 
             string[] faults = test.Log.Entries
@@ -107,7 +108,7 @@ public sealed class RandomInputTests
         var popups = new List<PopUpBase>();
         EngineObject.FindObjectsOfType(popups);
         Assert.True(PopUpBase.NumPopupsActive() == popups.Count, $"{PopUpBase.NumPopupsActive()} popups counted open, {popups.Count} there, at {where}");
-        float expected = popups.Exists(popup => popup is PopUpPause) ? 0f : 1f;
+        float expected = popups.Exists(popup => popup as PopUpPause != null) ? 0f : 1f;
         Assert.True(Time.timeScale == expected, $"time scale {Time.timeScale} at {where}");
         foreach (UiDrawItem item in world.Ui.DrawList.Items)
         {
@@ -138,8 +139,7 @@ public sealed class RandomInputTests
 
     private static World Boot(World world, Tally tally)
     {
-        GameContent.AddTo(world);
-        SceneManager.LoadScene(BootScene.NAME);
+        GameContent.Boot(world);
         tally.Watch();
         return world;
     }
@@ -197,10 +197,13 @@ public sealed class RandomInputTests
         /// <summary>The screen stack exists once the first track is in (asking for it earlier would make one).</summary>
         public void Look()
         {
-            if (Level.Instance is null || ScreenManager.Instance!.GetCurrentScreen() is not { } screen || screen == m_shown)
+            if (Level.Instance == null)
                 return;
-            bool levelComplete = screen.GetComponent<LevelCompleteScreen>() is not null;
-            if (m_levelCompleteShown && screen is GameScreen)
+            Screen? screen = ScreenManager.Instance!.GetCurrentScreen();
+            if (screen == null || screen == m_shown)
+                return;
+            bool levelComplete = screen.GetComponent<LevelCompleteScreen>() != null;
+            if (m_levelCompleteShown && screen as GameScreen != null)
                 NextTrackPresses++;
             m_shown = screen;
             m_levelCompleteShown = levelComplete;

@@ -16,7 +16,7 @@ public sealed class LevelJournal : Behaviour
     protected override void Awake()
     {
         Level? registered = Level.Instance;
-        string which = registered is null ? "none" : ReferenceEquals(registered.gameObject, gameObject) ? "itself" : "another";
+        string which = registered == null ? "none" : ReferenceEquals(registered.gameObject, gameObject) ? "itself" : "another";
         Entries.Add($"{gameObject.scene!.name} awake, registered {which}");
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.SceneManagement;
+using Game.Tests.Services;
 using MowerRally.Content;
 using NVCore;
 using TestSupport;
@@ -19,9 +20,8 @@ public sealed class SoakTests
     public void ManyRacesInARowLeaveNoObjectsRoutinesSubscribersOrMemoryBehind()
     {
         int levels = int.TryParse(Environment.GetEnvironmentVariable("MOWER_RALLY_SOAK_LEVELS"), out int asked) && asked > SETTLED_LEVEL ? asked : DEFAULT_LEVELS;
-        using var test = new TestWorld();
-        GameContent.AddTo(test.World);
-        SceneManager.LoadScene(BootScene.NAME);
+        using var game = new BootedGame();
+        TestWorld test = game.Test;
         int tracks = TrackScenes.NAMES.Count;
         // End on the track the settled measurement was taken on, so the scenes compare like for like.
         levels += (SETTLED_LEVEL - levels % tracks + tracks) % tracks;

@@ -29,13 +29,12 @@ public sealed class BootTests : IDisposable
 
     private static World Boot(World world)
     {
-        GameContent.AddTo(world);
-        SceneManager.LoadScene(BootScene.NAME);
+        GameContent.Boot(world);
         return world;
     }
 
     private void StepUntilTrackLoaded(string track) =>
-        StepUntil(() => Level.Instance is { } level && level.gameObject.scene?.name == track, $"track {track} loaded");
+        StepUntil(() => BootedGame.LoadedTrack == track, $"track {track} loaded");
 
     private void StepUntil(Func<bool> condition, string what)
     {

@@ -11,7 +11,7 @@ internal static class ModelParts
     public static GameObject Node(string name, Transform? parent, Vector3 localPosition)
     {
         var node = new GameObject(name);
-        if (parent is not null)
+        if (parent != null)
             node.transform.SetParent(parent, false);
         node.transform.localPosition = localPosition;
         return node;

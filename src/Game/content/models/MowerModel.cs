@@ -92,7 +92,9 @@ public static class MowerModel
     public static void GetBodyRenderers(GameObject mower, List<MeshRenderer> results)
     {
         results.Clear();
-        mower.transform.Find(CHASSIS)?.gameObject.GetComponentsInChildren(results, includeInactive: true);
+        Transform? chassis = mower.transform.Find(CHASSIS);
+        if (chassis != null)
+            chassis.gameObject.GetComponentsInChildren(results, includeInactive: true);
     }
 
     private static void AddWheel(Transform parent, string name, Mesh mesh, Vector3 hub)

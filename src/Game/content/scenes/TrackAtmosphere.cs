@@ -11,7 +11,8 @@ public sealed class TrackAtmosphere : BaseBehaviour
 
     protected override void Start()
     {
-        if (Camera.main is { } camera)
+        Camera? camera = Camera.main;
+        if (camera != null)
             camera.backgroundColor = m_sky;
     }
 }

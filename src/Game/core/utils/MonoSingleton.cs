@@ -29,7 +29,7 @@ public abstract class MonoSingleton<T> : BaseBehaviour where T : MonoSingleton<T
                 if (s_isQuitting.quitting)
                     return null;
                 s_instance = FindObjectOfType<T>();
-                if (s_instance is null)
+                if (s_instance == null)
                 {
                     isTemporaryInstance = true;
                     s_instance = new GameObject(typeof(T).FullName ?? typeof(T).Name).AddComponent<T>();

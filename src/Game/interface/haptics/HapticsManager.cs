@@ -61,7 +61,7 @@ public sealed class HapticsManager : BaseBehaviour
         if (!Input.GetMouseButtonDown(0) || !Enabled)
             return;
         GameObject? selected = EventSystem.current.currentSelectedGameObject;
-        if (selected is not null && selected.GetComponent<Selectable>() is not null && !selected.CompareTag(DONT_TRIGGER_HAPTIC_TAG))
+        if (selected != null && selected.GetComponent<Selectable>() != null && !selected.CompareTag(DONT_TRIGGER_HAPTIC_TAG))
             Umbrella.Haptics?.Trigger(HapticType.SELECTION);
     }
 

@@ -35,11 +35,11 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     public Screen? PushScreen(Prefab screen, bool pushBehind)
     {
         Screen? newScreen = InstantiateScreen(screen);
-        if (newScreen is null)
+        if (newScreen == null)
             return null;
         Screen? prevScreen = GetCurrentScreen();
         m_screenStack.Push(newScreen);
-        if (pushBehind && prevScreen is not null)
+        if (pushBehind && prevScreen != null)
             PlaceBehind(newScreen, prevScreen);
         DoScreenSwap(prevScreen);
         return newScreen;
@@ -55,10 +55,10 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     public Screen? ReplaceScreen(Prefab screen, bool pushBehind)
     {
         Screen? newScreen = InstantiateScreen(screen);
-        if (newScreen is null)
+        if (newScreen == null)
             return null;
         m_screenStack.TryPop(out Screen? prevScreen);
-        if (prevScreen is not null)
+        if (prevScreen != null)
         {
             if (pushBehind)
                 PlaceBehind(newScreen, prevScreen);
@@ -85,7 +85,7 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
             return null;
         }
         Screen? newScreen = InstantiateScreen(screen);
-        if (newScreen is null)
+        if (newScreen == null)
             return null;
         Screen? prevScreen = GetCurrentScreen();
         while (m_screenStack.Count > stackLevel)
@@ -133,12 +133,12 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     /// <summary>A new instance under the root canvas, keeping its authored layout; null, logged, when it cannot be a screen.</summary>
     private Screen? InstantiateScreen(Prefab template)
     {
-        if (m_canvas is null)
+        if (m_canvas == null)
         {
             World.Current.Log.Error($"{nameof(ScreenManager)} has no root canvas; screen '{template.name}' is not placed.", this);
             return null;
         }
-        if (template.GetComponent<Screen>() is null)
+        if (template.GetComponent<Screen>() == null)
         {
             World.Current.Log.Error($"{nameof(ScreenManager)}: template '{template.name}' has no {nameof(Screen)} component; no screen is placed.", this);
             return null;
@@ -152,7 +152,7 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     /// <summary>Hides the screen that was on top and destroys the removed ones; a new screen is active from its creation.</summary>
     private void DoScreenSwap(Screen? prevScreen)
     {
-        if (prevScreen is not null)
+        if (prevScreen != null)
             prevScreen.gameObject.SetActive(false);
         for (int i = 0; i < m_screensToDestory.Count; i++)
             Destroy(m_screensToDestory[i].gameObject);

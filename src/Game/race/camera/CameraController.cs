@@ -63,7 +63,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
     /// <summary>The next level's preset; the finish move is put back to its rest pose.</summary>
     public void ResetLevel()
     {
-        if (m_animator is not null)
+        if (m_animator != null)
         {
             m_animator.Play(NULL_STATE, 0, 0f);
             // A disabled player is not advanced by the frame: write the rest pose now.
@@ -99,7 +99,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
 
     private void OnFinishLine()
     {
-        if (m_animator is null)
+        if (m_animator == null)
             return;
         m_animator.enabled = true;
         m_animator.Play(FINISH_STATE, 0, 0f);

@@ -35,10 +35,10 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
         // The singleton base keeps its first instance across loads; a field belongs with its own track, so it goes
         // back under the track object it was authored in.
         Transform? track = transform.parent;
-        if (track is not null)
+        if (track != null)
             transform.SetParent(null);
         base.Awake();
-        if (track is not null)
+        if (track != null)
             transform.SetParent(track);
     }
 
@@ -47,9 +47,9 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
     public void SpawnGrass()
     {
         Level? level = Level.Instance;
-        if (m_trackSpline is null || level is null)
+        if (m_trackSpline == null || level == null)
         {
-            World.Current.Log.Error($"Grass field '{name}' has no {(m_trackSpline is null ? "track spline" : "level")}; no grass is laid.", this);
+            World.Current.Log.Error($"Grass field '{name}' has no {(m_trackSpline == null ? "track spline" : "level")}; no grass is laid.", this);
             return;
         }
         if (m_grassPrefabs.Length == 0)
@@ -82,7 +82,7 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
                 scale.Y *= SharedRandom.Range(1f - m_heightVariation, 1f + m_heightVariation);
                 blade.transform.localScale = scale;
                 Grass? grass = blade.GetComponent<Grass>();
-                if (grass is null)
+                if (grass == null)
                 {
                     World.Current.Log.Error($"Blade template '{template.name}' has no {nameof(Grass)}; laying stops.", this);
                     Destroy(blade);

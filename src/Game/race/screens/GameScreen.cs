@@ -11,15 +11,16 @@ public sealed class GameScreen : Screen
 
     protected override void Awake()
     {
-        if (m_levelText is not null)
+        if (m_levelText != null)
             m_levelText.text = "Level " + (GameProgressManager.CurrentLevel + 1);
     }
 
     protected override void Update()
     {
-        if (m_holdHint is null || !m_holdHint.activeSelf)
+        if (m_holdHint == null || !m_holdHint.activeSelf)
             return;
-        if (Car.Player is { IsDriving: true, IsAccelerating: true })
+        Car? player = Car.Player;
+        if (player != null && player.IsDriving && player.IsAccelerating)
             m_holdHint.SetActive(false);
     }
 }

@@ -10,7 +10,7 @@ public sealed class LevelCompleteScreen : BaseBehaviour
     /// <summary>The level was advanced at the line, so the saved number is the one just won, counted from 1.</summary>
     protected override void Awake()
     {
-        if (m_title is not null)
+        if (m_title != null)
             m_title.text = "Level " + GameProgressManager.CurrentLevel + " complete!";
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Logging;
-using Engine.SceneManagement;
 using MowerRally.Content;
 using TestSupport;
 using TestSupport.Fuzz;
@@ -71,12 +70,8 @@ public sealed class LevelRaceFuzzTests
     {
         using var test = new TestWorld(seed: fuzzCase.Seed);
         World world = test.World;
-        BootScene.AddTo(world.Scenes);
-        TrackScenes.AddTo(world.Scenes, [level]);
-        GameScene.AddTo(world.Scenes);
-        ScreenTemplates.AddTo(world.Templates);
-        SceneManager.LoadScene(BootScene.NAME);
-        test.StepUntil(() => Car.Player is { IsDriving: true }, 400, "the racers of the damaged track");
+        GameContent.Boot(world, [level]);
+        test.StepUntil(() => Car.Player != null && Car.Player.IsDriving, 400, "the racers of the damaged track");
 
         var cars = new List<Car>();
         EngineObject.FindObjectsOfType(cars);

@@ -1,5 +1,5 @@
 using Engine;
-using Engine.SceneManagement;
+using Game.Tests.Services;
 using MowerRally.Content;
 using TestSupport;
 using Xunit;
@@ -12,15 +12,14 @@ public sealed class TrackTuningTests
     [Fact]
     public void EveryTrackIsARaceOfHalfAMinuteToAMinuteWithARivalClose()
     {
-        using var test = new TestWorld();
-        GameContent.AddTo(test.World);
-        SceneManager.LoadScene(BootScene.NAME);
+        using var game = new BootedGame();
+        TestWorld test = game.Test;
         var autopilot = new Autopilot();
         var cars = new List<Car>();
         bool anyoneFlew = false;
         for (int track = 1; track <= TrackScenes.NAMES.Count; track++)
         {
-            test.StepUntil(() => Car.Player is { IsDriving: true }, 400, $"the racers of track {track}");
+            test.StepUntil(() => Car.Player != null && Car.Player.IsDriving, 400, $"the racers of track {track}");
             EngineObject.FindObjectsOfType(cars);
             int frames = 0;
             while (Car.Player!.IsDriving)
@@ -34,7 +33,7 @@ public sealed class TrackTuningTests
             float nearest = cars.Where(car => car.m_carNum != 0).Min(car => Math.Abs(Car.Player.TrackPosition - car.TrackPosition));
             Assert.InRange(frames / 60f, 30f, 60f);
             Assert.True(nearest < 100f, $"track {track}: the nearest rival is {nearest:F0} away at the line");
-            while (Car.Player is not { IsDriving: true })
+            while (Car.Player == null || !Car.Player.IsDriving)
             {
                 autopilot.Drive(test.World);
                 test.Step();

@@ -27,7 +27,7 @@ public sealed class MowerModelTests : IDisposable
             MowerModel.RIDER + "/" + MowerModel.ARM_LEFT, MowerModel.RIDER + "/" + MowerModel.ARM_RIGHT,
         ];
         foreach (string part in parts)
-            Assert.True(mower.transform.Find(part) is not null, $"no part '{part}'");
+            Assert.True(mower.transform.Find(part) != null, $"no part '{part}'");
         Assert.Equal(MowerModel.ROOT, mower.name);
         foreach (string wheel in MowerModel.WHEELS)
         {

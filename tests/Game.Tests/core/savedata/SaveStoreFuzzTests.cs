@@ -154,13 +154,12 @@ public sealed class SaveStoreFuzzTests : IDisposable
     /// <summary>Boots the game and steps until the player's racer is on a track; the level it races.</summary>
     private static int BootToARace(FuzzCase fuzzCase, World world, CaptureSink sink)
     {
-        GameContent.AddTo(world);
-        Engine.SceneManagement.SceneManager.LoadScene(BootScene.NAME);
-        for (int frame = 0; frame < BOOT_FRAMES && Car.Player is null; frame++)
+        GameContent.Boot(world);
+        for (int frame = 0; frame < BOOT_FRAMES && Car.Player == null; frame++)
             world.Step(TestSupport.TestWorld.DEFAULT_FRAME_TIME);
         string[] failures = Errors(sink, 0).Where(error => error.Contains(" failed", StringComparison.Ordinal) || error.Contains("no level scene", StringComparison.Ordinal)).ToArray();
         fuzzCase.Check(failures.Length == 0, "the boot logged: " + string.Join(" | ", failures));
-        fuzzCase.Check(Car.Player is not null, $"no race after {BOOT_FRAMES} frames: " + string.Join(" | ", Errors(sink, 0)));
+        fuzzCase.Check(Car.Player != null, $"no race after {BOOT_FRAMES} frames: " + string.Join(" | ", Errors(sink, 0)));
         return NVGameplay.GameProgressManager.CurrentLevel;
     }
 

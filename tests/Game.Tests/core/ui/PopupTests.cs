@@ -152,6 +152,34 @@ public sealed class PopupTests
     }
 
     [Fact]
+    public void APauseWhoseAnimatorWasDestroyedClosesAtOnceAndGivesBackTimeAndInput()
+    {
+        using var services = new ServicesFixture();
+        PressEscape(services);
+        PopUpPause pause = GameObject.FindObjectOfType<PopUpPause>()!;
+        services.Test.Step(30);
+        EngineObject.Destroy(pause.GetComponent<Engine.Animation.Animator>());
+        services.Test.Input.SetFinger(0, true, new Vector2(540f, 100f));
+        services.Test.Step();
+        Assert.False(Umbrella.Core!.GetMouseButton(0), "the open pause holds the race's input");
+
+        // The outro cannot play on a destroyed animator: waiting for it would keep the game paused for good.
+        PressEscape(services);
+        services.Test.StepUntil(() => !PopUpBase.IsTherePopupActive(), 3, "the pause closes without its outro");
+        Assert.Equal(1f, Time.timeScale);
+        services.Test.Step();
+        Assert.True(Umbrella.Core.GetMouseButton(0));
+    }
+
+    private static void PressEscape(ServicesFixture services)
+    {
+        services.Test.Input.SetKey(KeyCode.Escape, true);
+        services.Test.Step();
+        services.Test.Input.SetKey(KeyCode.Escape, false);
+        services.Test.Step();
+    }
+
+    [Fact]
     public void ABurstOfThreeTriggersThreeTimesWithinItsTime()
     {
         using var services = new ServicesFixture();

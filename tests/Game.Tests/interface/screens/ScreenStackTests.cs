@@ -69,7 +69,7 @@ public sealed class ScreenStackTests : IDisposable
         for (int i = 0; i < m_canvas.transform.childCount; i++)
         {
             GameObject child = m_canvas.transform.GetChild(i).gameObject;
-            if (child.GetComponent<Screen>() is not null)
+            if (child.GetComponent<Screen>() != null)
                 children.Add(child);
         }
         return children;
@@ -98,7 +98,8 @@ public sealed class ScreenStackTests : IDisposable
 
         Assert.Equal(stackBottomFirst, Names(Stack.GetScreenStack().Reverse()));
         Assert.Equal(Stack.GetScreenStack().Count, Stack.GetScreenStackCount());
-        Assert.Equal(shown, Stack.GetCurrentScreen()?.name ?? "");
+        Screen? current = Stack.GetCurrentScreen();
+        Assert.Equal(shown, current != null ? current.name : "");
         Assert.Equal(shown, string.Join(",", everyScreen.Where(screen => screen.activeSelf).Select(screen => screen.name)));
         Assert.All(removed, screen => Assert.False(screen.activeSelf));
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.SceneManagement;
 using Engine.UI;
 using MowerRally.Content;
 using NVUserInterface;
@@ -28,23 +27,22 @@ public sealed class InGameSettingsTests : IDisposable
     [Fact]
     public void TheGameScreensSettingsButtonOpensTheSettingsAndEscOpensThePause()
     {
-        GameContent.AddTo(m_test.World);
-        SceneManager.LoadScene(BootScene.NAME);
-        m_test.StepUntil(() => EngineObject.FindObjectOfType<SettingsButton>() is not null && Car.Player is not null, 30, "the game screen");
+        GameContent.Boot(m_test.World);
+        m_test.StepUntil(() => EngineObject.FindObjectOfType<SettingsButton>() != null && Car.Player != null, 30, "the game screen");
 
         Tap(EngineObject.FindObjectOfType<SettingsButton>()!);
-        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpSettings>() is not null, 10, "the settings popup");
+        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpSettings>() != null, 10, "the settings popup");
         Assert.False(Car.Player!.IsAccelerating, "a tap on the settings button must not drive the mower");
 
         m_test.Input.SetKey(KeyCode.Escape, true);
         m_test.Step();
         m_test.Input.SetKey(KeyCode.Escape, false);
-        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpSettings>() is null, 120, "Esc closes the open popup");
+        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpSettings>() == null, 120, "Esc closes the open popup");
 
         m_test.Input.SetKey(KeyCode.Escape, true);
         m_test.Step();
         m_test.Input.SetKey(KeyCode.Escape, false);
-        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpPause>() is not null, 10, "Esc with nothing open pauses");
+        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpPause>() != null, 10, "Esc with nothing open pauses");
         Assert.Equal(0f, Time.timeScale);
     }
 }

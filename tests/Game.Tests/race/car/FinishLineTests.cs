@@ -49,6 +49,6 @@ public sealed class FinishLineTests
         bool isPlayer = carNum == 0;
         Assert.Equal(isPlayer ? 1 : 0, GameProgressManager.CurrentLevel);
         Assert.Equal(isPlayer ? 1 : 0, finishes);
-        Assert.Equal(isPlayer, ScreenManager.Instance!.GetCurrentScreen()!.GetComponent<LevelCompleteScreen>() is not null);
+        Assert.Equal(isPlayer, ScreenManager.Instance!.GetCurrentScreen()!.GetComponent<LevelCompleteScreen>() != null);
     }
 }

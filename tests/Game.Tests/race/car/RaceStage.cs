@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Paths;
-using Engine.SceneManagement;
+using Game.Tests.Services;
 using MowerRally.Content;
 using TestSupport;
 
@@ -18,7 +18,7 @@ internal sealed class RaceStage : IDisposable
     public RaceStage(float trackLength, Action populate, float rise = 0f, float grassDensity = 0f, float grassWidth = 26f, float laneOffset = 10f, int seed = 1)
     {
         Test = new TestWorld(seed);
-        GameContent.AddTo(Test.World);
+        GameContent.Boot(Test.World);
         Test.World.Scenes.AddToBuildList(TRACK, _ =>
         {
             var root = new GameObject("Level");
@@ -31,10 +31,9 @@ internal sealed class RaceStage : IDisposable
             Field = NewField(root.transform, spline, grassDensity, grassWidth);
             populate();
         });
-        SceneManager.LoadScene(BootScene.NAME);
-        Test.StepUntil(() => Level.Instance is not null, 10, "the first track");
+        Test.StepUntil(() => Level.Instance != null, 10, "the first track");
         AGScenarioManager.Instance!.LoadScenario(TRACK);
-        Test.StepUntil(() => Level.Instance is { } level && level.gameObject.scene?.name == TRACK, 5, "the test track");
+        Test.StepUntil(() => BootedGame.LoadedTrack == TRACK, 5, "the test track");
     }
 
     public TestWorld Test { get; }
