@@ -22,6 +22,7 @@ namespace Game.Tests.Race;
 /// MOWER_RALLY_RANDOM_INPUT_SEED for another run): races, menus, popups, resizes and focus changes, and a fresh
 /// start whenever the hand finds the quit button. Nothing may log an error, and the progress must hold.
 /// </summary>
+[Trait("Category", "Long")]
 public sealed class RandomInputTests
 {
     private const double DEFAULT_MINUTES = 10;

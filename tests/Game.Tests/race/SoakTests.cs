@@ -9,6 +9,7 @@ using Xunit;
 namespace Game.Tests.Race;
 
 /// <summary>Many races in a row by the autopilot: nothing may pile up from one level to the next, not even event subscribers.</summary>
+[Trait("Category", "Long")]
 public sealed class SoakTests
 {
     /// <summary>CI races this many levels; set MOWER_RALLY_SOAK_LEVELS for a longer soak.</summary>

@@ -13,6 +13,7 @@ namespace Game.Tests.Content;
 /// a track or one logged error naming it, the built-in track stands in when none is left, and every track that
 /// loads is one a race can run on.
 /// </summary>
+[Trait("Category", "Long")]
 public sealed class LevelLibraryFuzzTests
 {
     /// <summary>Cases in a plain test run; <see cref="FuzzRun.CASES_VARIABLE"/> asks for more.</summary>

@@ -13,6 +13,7 @@ namespace Game.Tests.Content;
 /// and the autopilot drives it. No error, every racer always on a finite point, the player never stuck with fuel
 /// in the tank and the throttle held, and the race either over within four minutes or still moving on.
 /// </summary>
+[Trait("Category", "Long")]
 public sealed class LevelRaceFuzzTests
 {
     /// <summary>Races in a plain test run: each is a booted game raced for up to four minutes of game time.</summary>

@@ -7,6 +7,7 @@ using Xunit;
 namespace Game.Tests.Content;
 
 /// <summary>Every shipped track raced by the autopilot: how long it takes, how close the rivals are, whether anyone flies.</summary>
+[Trait("Category", "Long")]
 public sealed class TrackTuningTests
 {
     [Fact]

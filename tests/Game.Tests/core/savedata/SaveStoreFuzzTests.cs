@@ -21,6 +21,7 @@ namespace Game.Tests.Core;
 /// extreme numbers). Loading never throws; every bucket either reads as its text says or is logged, starts empty and
 /// has its text kept aside; the game then starts, saves, and a fresh start reads back what it saved.
 /// </summary>
+[Trait("Category", "Long")]
 public sealed class SaveStoreFuzzTests : IDisposable
 {
     /// <summary>Cases in a plain test run; <see cref="FuzzRun.CASES_VARIABLE"/> asks for more.</summary>
