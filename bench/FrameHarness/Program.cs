@@ -47,7 +47,7 @@ public static class Program
         {
             ShowcaseScene.AddTo(world.Scenes);
             world.Scenes.RequestLoad(ShowcaseScene.NAME, Engine.SceneManagement.LoadSceneMode.Single);
-            new DesktopHost(world, new DesktopOptions { WindowSize = (WIDTH, HEIGHT), MaxFrames = frames, Mute = true, FrameTimes = times }).Run();
+            new DesktopHost(world, new DesktopOptions { Title = "Frame harness", Aspect = (float)WIDTH / HEIGHT, WindowSize = (WIDTH, HEIGHT), MaxFrames = frames, Mute = true, FrameTimes = times }).Run();
         }
         Directory.Delete(data, recursive: true);
         return Warm(times);
@@ -61,7 +61,7 @@ public static class Program
         using (var world = new World(new WorldOptions { DataDirectory = data }))
         {
             GameContent.Boot(world);
-            new DesktopHost(world, new DesktopOptions { WindowSize = (WIDTH, HEIGHT), MaxFrames = frames, Mute = true, FrameTimes = times, Driver = new UncappedAutopilot() }).Run();
+            new DesktopHost(world, new DesktopOptions { Title = GameContent.TITLE, Aspect = GameContent.Aspect, WindowSize = (WIDTH, HEIGHT), MaxFrames = frames, Mute = true, FrameTimes = times, Driver = new UncappedAutopilot() }).Run();
         }
         Directory.Delete(data, recursive: true);
         return Warm(times);

@@ -87,6 +87,8 @@ public static class Program
                     result.GetValue(record)?.FullName,
                     new DesktopOptions
                     {
+                        Title = GameContent.TITLE,
+                        Aspect = GameContent.Aspect,
                         WindowSize = size,
                         Fullscreen = result.GetValue(fullscreen),
                         Mute = result.GetValue(mute),

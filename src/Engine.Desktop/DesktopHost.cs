@@ -11,7 +11,6 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class DesktopHost
 {
-    public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
 
     /// <summary>Longer frames (a drag of the window, time spent minimised) arrive as this much.</summary>
@@ -37,7 +36,7 @@ public sealed class DesktopHost
             throw new InvalidOperationException($"No window can be opened: {reason}.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        (int width, int height) = m_options.WindowSize ?? (DEFAULT_WIDTH, DEFAULT_HEIGHT);
+        (int width, int height) = m_options.WindowSize ?? (WidthFor(DEFAULT_HEIGHT), DEFAULT_HEIGHT);
         Raylib.InitWindow(width, height, m_options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
@@ -64,7 +63,7 @@ public sealed class DesktopHost
             {
                 ApplyFrameRateSetting();
                 HandleWindowKeys();
-                Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_options.Aspect);
                 EnsureTarget(box);
                 float frameTime = Math.Min(Raylib.GetFrameTime(), MAX_FRAME_TIME);
                 if (m_options.Driver is { } driver)
@@ -78,6 +77,7 @@ public sealed class DesktopHost
                     ReadInput(box);
                 }
                 m_world.Step(frameTime);
+                ShowCursorAsAsked();
                 frames++;
                 bool last = m_options.MaxFrames is { } limit && frames >= limit;
                 DrawFrame(painter, uiPainter, box, last ? m_options.ScreenshotPath : null);
@@ -106,14 +106,26 @@ public sealed class DesktopHost
         return frames;
     }
 
-    /// <summary>The default window shrinks to 85 % of a short monitor's height, keeping 9:16.</summary>
-    private static void FitToMonitor()
+    private int WidthFor(int height) => (int)MathF.Round(height * m_options.Aspect);
+
+    /// <summary>The default window shrinks to 85 % of a short monitor's height, keeping the game's shape.</summary>
+    private void FitToMonitor()
     {
         int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
         if (monitorHeight <= 0 || monitorHeight * 0.85f >= DEFAULT_HEIGHT)
             return;
         int height = (int)(monitorHeight * 0.85f);
-        Raylib.SetWindowSize((int)(height * Letterbox.GAME_ASPECT), height);
+        Raylib.SetWindowSize(WidthFor(height), height);
+    }
+
+    private void ShowCursorAsAsked()
+    {
+        if (m_world.CursorVisible == !Raylib.IsCursorHidden())
+            return;
+        if (m_world.CursorVisible)
+            Raylib.ShowCursor();
+        else
+            Raylib.HideCursor();
     }
 
     private void ApplyFrameRateSetting()

@@ -107,6 +107,9 @@ public sealed class World : IDisposable
 
     public IWallClock WallClock => Options.WallClock;
 
+    /// <summary>Whether the system pointer is drawn over the window; the desktop host shows or hides it to match.</summary>
+    public bool CursorVisible { get; set; } = true;
+
     /// <summary>When set, every frame is written down as it begins, so the session can be replayed.</summary>
     public SessionRecorder? Recorder { get; set; }
 

@@ -6,6 +6,11 @@ namespace MowerRally.Content;
 /// <summary>Everything the game authors into a world: the scenes of the build list and the screen templates.</summary>
 public static class GameContent
 {
+    public const string TITLE = "Mower Rally";
+
+    /// <summary>Width over height of the picture the game is laid out for: portrait, as its canvas's reference resolution.</summary>
+    public static float Aspect => GameScene.REFERENCE_RESOLUTION.X / GameScene.REFERENCE_RESOLUTION.Y;
+
     /// <param name="levels">The tracks in level order; the shipped level files when null.</param>
     public static void AddTo(World world, IReadOnlyList<LevelData>? levels = null)
     {

@@ -27,10 +27,10 @@ public sealed class CoreBootstrap : MonoSingleton<CoreBootstrap>
         SaveDataInterface? supplier = GetComponent<SaveDataInterface>();
         if (supplier == null)
         {
-            World.Current.Log.Error($"{nameof(CoreBootstrap)} needs a {nameof(SaveDataInterface)} on its object; the save store is not set up.", this);
+            Log.Error($"{nameof(CoreBootstrap)} needs a {nameof(SaveDataInterface)} on its object; the save store is not set up.", this);
             return;
         }
-        World world = World.Current;
+        World world = gameObject.World;
         m_saveDataManager = new SaveDataManager(supplier, world.Preferences, world.Log);
         m_saveDataManager.LoadAllBuckets();
         ServicesStartup.Register(gameObject, m_saveDataManager);
@@ -68,7 +68,7 @@ public sealed class CoreBootstrap : MonoSingleton<CoreBootstrap>
         {
             managers[i] = roots.Find(root => root.name == m_managerObjectNames[i]);
             if (managers[i] == null)
-                World.Current.Log.Error($"The game scene '{scene.name}' has no manager object '{m_managerObjectNames[i]}'.", this);
+                Log.Error($"The game scene '{scene.name}' has no manager object '{m_managerObjectNames[i]}'.", this);
         }
         foreach (GameObject? manager in managers)
         {

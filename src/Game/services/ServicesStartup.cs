@@ -43,7 +43,7 @@ public static class ServicesStartup
         inputController.Initialise(authoredInput != null ? authoredInput : AuthorInput(startupObject, coreUIInterface));
         var useStats = new UseStatsManager(saveDataManager);
         useStats.RecordBoot();
-        World.Current.Quitting += useStats.RecordSessionEnd;
+        startupObject.World.Quitting += useStats.RecordSessionEnd;
         Umbrella.InitialiseCoreUmbrella(saveDataManager, useStats, new DeviceSettingsManager(),
             new CoreUI(coreUIInterface), new NetworkSettingsManager(), inputController);
 
@@ -62,7 +62,7 @@ public static class ServicesStartup
         hapticsManager.Initialise(hapticsBackEnd);
         Umbrella.InitialiseHapticsUmbrella(hapticsManager);
 
-        SettingsTemplates.Register(World.Current.Templates);
+        SettingsTemplates.Register(startupObject.World.Templates);
         startupObject.AddComponent<BackButtonHandler>();
     }
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Tests.Core;
+using Game.Tests.Services;
 using MowerRally.Content;
 using NVCore;
 using NVGameplay;
@@ -37,5 +38,37 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(savedLevel, gameManager.LevelNum);
         Assert.Equal(savedLevel, GameProgressManager.CurrentLevel);
         Assert.Equal(loadedTrack, string.Join(",", m_test.World.Scenes.Loaded.Select(scene => scene.name).Where(name => name.StartsWith("Track", StringComparison.Ordinal))));
+    }
+
+    [Fact]
+    public void ThePointerHidesWhileTheMouseRestsDuringARaceAndShowsWhenItMovesOrButtonsAreUp()
+    {
+        using var game = new BootedGame();
+        TestWorld test = game.Test;
+        var resting = new System.Numerics.Vector2(540f, 700f);
+        test.Input.SetFinger(0, false, resting);
+        game.StepUntilRacing();
+        Assert.False(Cursor.visible, "hidden from the start while the mouse rests");
+
+        test.Input.SetFinger(0, false, resting + new System.Numerics.Vector2(30f, 0f));
+        test.Step();
+        Assert.True(Cursor.visible, "shown as soon as the mouse moves");
+        test.Step((int)(GameManager.POINTER_REST_SECONDS * 60f) - 5);
+        Assert.True(Cursor.visible, "still shown just before the rest is over");
+        test.Step(10);
+        Assert.False(Cursor.visible, "hidden again once the mouse rests");
+
+        GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.LEVEL_COMPLETE, false);
+        test.Step();
+        Assert.True(Cursor.visible, "shown over the level-complete screen while the mouse rests");
+        GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.GAME_SCREEN, false);
+        test.Step();
+        Assert.False(Cursor.visible);
+
+        test.Input.SetKey(KeyCode.Escape, true);
+        test.Step();
+        test.Input.SetKey(KeyCode.Escape, false);
+        test.Step();
+        Assert.True(Cursor.visible, "shown over the pause popup while the mouse rests");
     }
 }

@@ -81,7 +81,7 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     {
         if (stackLevel < 0)
         {
-            World.Current.Log.Error($"{nameof(ScreenManager)}: stack level {stackLevel} is below the bottom of the stack; no screen is placed.", this);
+            Log.Error($"{nameof(ScreenManager)}: stack level {stackLevel} is below the bottom of the stack; no screen is placed.", this);
             return null;
         }
         Screen? newScreen = InstantiateScreen(screen);
@@ -135,12 +135,12 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     {
         if (m_canvas == null)
         {
-            World.Current.Log.Error($"{nameof(ScreenManager)} has no root canvas; screen '{template.name}' is not placed.", this);
+            Log.Error($"{nameof(ScreenManager)} has no root canvas; screen '{template.name}' is not placed.", this);
             return null;
         }
         if (template.GetComponent<Screen>() == null)
         {
-            World.Current.Log.Error($"{nameof(ScreenManager)}: template '{template.name}' has no {nameof(Screen)} component; no screen is placed.", this);
+            Log.Error($"{nameof(ScreenManager)}: template '{template.name}' has no {nameof(Screen)} component; no screen is placed.", this);
             return null;
         }
         return Instantiate(template, m_canvas.transform).GetComponent<Screen>();

@@ -72,7 +72,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
         }
         if (m_cameraPositions.Length == 0)
         {
-            World.Current.Log.Error($"Camera '{name}' has no presets; it keeps its angles.", this);
+            Log.Error($"Camera '{name}' has no presets; it keeps its angles.", this);
             return;
         }
         m_cameraPositionIndex++;

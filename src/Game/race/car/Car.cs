@@ -103,7 +103,7 @@ public sealed class Car : BaseBehaviour
         m_trackSpline = m_level == null ? null : m_level.TrackSpline;
         if (m_trackSpline == null)
         {
-            World.Current.Log.Error($"Racer {m_carNum} '{name}' finds no level with a track spline; it cannot start.", this);
+            Log.Error($"Racer {m_carNum} '{name}' finds no level with a track spline; it cannot start.", this);
             enabled = false;
             return;
         }
@@ -335,13 +335,13 @@ public sealed class Car : BaseBehaviour
     {
         if (m_fuelGaugeUnitHUD is null)
         {
-            World.Current.Log.Error($"Racer {m_carNum} '{name}' has no name-tag template; it shows no tag.", this);
+            Log.Error($"Racer {m_carNum} '{name}' has no name-tag template; it shows no tag.", this);
             return;
         }
         UnitHUD? tag = Instantiate(m_fuelGaugeUnitHUD).GetComponent<UnitHUD>();
         if (tag == null)
         {
-            World.Current.Log.Error($"The name-tag template '{m_fuelGaugeUnitHUD.name}' of racer {m_carNum} has no {nameof(UnitHUD)}.", this);
+            Log.Error($"The name-tag template '{m_fuelGaugeUnitHUD.name}' of racer {m_carNum} has no {nameof(UnitHUD)}.", this);
             return;
         }
         tag.SetTarget(transform);

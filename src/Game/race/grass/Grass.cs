@@ -19,7 +19,7 @@ public sealed class Grass : BaseBehaviour
         CarCollider? carCollider = toucher.GetComponent<CarCollider>();
         if (carCollider == null || carCollider.Car == null)
         {
-            World.Current.Log.Error($"'{toucher.name}' is on layer \"{CAR_LAYER_NAME}\" but leads to no racer.", toucher);
+            Log.Error($"'{toucher.name}' is on layer \"{CAR_LAYER_NAME}\" but leads to no racer.", toucher);
             return;
         }
         if (!Car.ONLY_CUT_WHEN_ACCELERATING || carCollider.Car.CanCutGrass)

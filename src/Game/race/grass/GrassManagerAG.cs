@@ -49,12 +49,12 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
         Level? level = Level.Instance;
         if (m_trackSpline == null || level == null)
         {
-            World.Current.Log.Error($"Grass field '{name}' has no {(m_trackSpline == null ? "track spline" : "level")}; no grass is laid.", this);
+            Log.Error($"Grass field '{name}' has no {(m_trackSpline == null ? "track spline" : "level")}; no grass is laid.", this);
             return;
         }
         if (m_grassPrefabs.Length == 0)
         {
-            World.Current.Log.Error($"Grass field '{name}' has no blade templates; no grass is laid.", this);
+            Log.Error($"Grass field '{name}' has no blade templates; no grass is laid.", this);
             return;
         }
         float density = m_grassDensityDevice;
@@ -84,7 +84,7 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
                 Grass? grass = blade.GetComponent<Grass>();
                 if (grass == null)
                 {
-                    World.Current.Log.Error($"Blade template '{template.name}' has no {nameof(Grass)}; laying stops.", this);
+                    Log.Error($"Blade template '{template.name}' has no {nameof(Grass)}; laying stops.", this);
                     Destroy(blade);
                     return;
                 }
@@ -93,7 +93,7 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
             }
         }
         // The blades are revealed while racing; drawing them then must not have to grow anything.
-        World.Current.Rendering.ReserveMeshRenderers(m_grassList.Count);
+        gameObject.World.Rendering.ReserveMeshRenderers(m_grassList.Count);
     }
 
     /// <summary>The point <paramref name="xPosition"/> across the track at <paramref name="yPosition"/> along it.</summary>

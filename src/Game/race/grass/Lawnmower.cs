@@ -33,7 +33,7 @@ public sealed class Lawnmower : BaseBehaviour
     {
         if ((uint)index >= (uint)m_lawnmowerMaterials.Length)
         {
-            World.Current.Log.Error($"Mower '{name}' has no material for racer {index}: {m_lawnmowerMaterials.Length} are authored.", this);
+            Log.Error($"Mower '{name}' has no material for racer {index}: {m_lawnmowerMaterials.Length} are authored.", this);
             return;
         }
         if (m_lawnmower == null)

@@ -9,13 +9,15 @@ namespace Game.Tests.Race;
 
 /// <summary>
 /// The booted game (managers, screens, chase camera) with a test track loaded in place of the first one: a straight
-/// spline along +z, optionally rising, with the racers and grass field the test asks for.
+/// spline along +z, optionally rising, or one through the given points, with the racers and grass field the test
+/// asks for.
 /// </summary>
 internal sealed class RaceStage : IDisposable
 {
     public const string TRACK = "Test Track";
 
-    public RaceStage(float trackLength, Action populate, float rise = 0f, float grassDensity = 0f, float grassWidth = 26f, float laneOffset = 10f, int seed = 1)
+    public RaceStage(float trackLength, Action populate, float rise = 0f, float grassDensity = 0f, float grassWidth = 26f, float laneOffset = 10f, int seed = 1,
+        Vector3[]? points = null)
     {
         Test = new TestWorld(seed);
         GameContent.Boot(Test.World);
@@ -23,7 +25,7 @@ internal sealed class RaceStage : IDisposable
         {
             var root = new GameObject("Level");
             SplinePath spline = root.AddComponent<SplinePath>();
-            spline.SetPoints([Vector3.Zero, new Vector3(0f, rise / 2f, trackLength / 2f), new Vector3(0f, rise, trackLength)], false);
+            spline.SetPoints(points ?? [Vector3.Zero, new Vector3(0f, rise / 2f, trackLength / 2f), new Vector3(0f, rise, trackLength)], false);
             Level level = root.AddComponent<Level>();
             level.m_trackSpline = spline;
             level.m_laneOffset = laneOffset;
