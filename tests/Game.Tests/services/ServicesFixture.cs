@@ -14,7 +14,7 @@ internal sealed class ServicesFixture : IDisposable
     {
         Test = new TestWorld();
         if (capture)
-            Test.World.Audio.Sink = Capture = new CaptureSink();
+            Test.World.Audio.Sink = Capture = new AudioCaptureSink();
         Startup = new GameObject("Core");
         ProjectSaveDataInterface supplier = Startup.AddComponent<ProjectSaveDataInterface>();
         SaveData = new SaveDataManager(supplier, Test.World.Preferences, Test.World.Log);
@@ -32,7 +32,7 @@ internal sealed class ServicesFixture : IDisposable
 
     public FakeHaptics Haptics { get; }
 
-    public CaptureSink? Capture { get; }
+    public AudioCaptureSink? Capture { get; }
 
     public string JournalPath => Path.Combine(Test.DataDirectory!, NVAnalytics.AnalyticsJournal.FILE_NAME);
 

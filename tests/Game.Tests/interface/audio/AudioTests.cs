@@ -150,7 +150,7 @@ public sealed class AudioTests
     public void AButtonSoundIsHeardWithEffectsOnAndSilentWithThemOff()
     {
         using var services = new ServicesFixture(capture: true);
-        CaptureSink capture = services.Capture!;
+        AudioCaptureSink capture = services.Capture!;
 
         capture.Clear();
         Norvik.PlaySFX(Norvik.Sounds.ButtonPositive);
@@ -186,7 +186,7 @@ public sealed class AudioTests
         }
     }
 
-    private static float Peak(CaptureSink capture)
+    private static float Peak(AudioCaptureSink capture)
     {
         float peak = 0f;
         foreach (float sample in capture.LeftChannel())

@@ -1,8 +1,8 @@
 using System.Numerics;
 
-namespace Engine.PhysicsLite;
+namespace Engine.Mathematics;
 
-/// <summary>An axis-aligned box in world space.</summary>
+/// <summary>An axis-aligned box: a centre and the half sizes along x, y and z. Colliders and renderers share it.</summary>
 public struct Bounds : IEquatable<Bounds>
 {
     public Bounds(Vector3 center, Vector3 size)
@@ -41,9 +41,30 @@ public struct Bounds : IEquatable<Bounds>
         return gap.X <= 0f && gap.Y <= 0f && gap.Z <= 0f;
     }
 
+    /// <summary>Grows the box so it holds <paramref name="point"/>.</summary>
+    public void Encapsulate(Vector3 point)
+    {
+        Bounds grown = FromMinMax(Vector3.Min(min, point), Vector3.Max(max, point));
+        center = grown.center;
+        extents = grown.extents;
+    }
+
     public readonly Bounds Expanded(float amount) => new(center, size + new Vector3(amount * 2f));
 
     public readonly Bounds Encapsulating(Bounds other) => FromMinMax(Vector3.Min(min, other.min), Vector3.Max(max, other.max));
+
+    /// <summary>The axis-aligned box around this box carried through <paramref name="matrix"/> (row-vector convention).</summary>
+    public readonly Bounds TransformedBy(in Matrix4x4 matrix)
+    {
+        Vector3 worldCenter = Vector3.Transform(center, matrix);
+        Vector3 e = extents;
+        // Each world half size is the sum of the local half sizes through the absolute rotation-scale part.
+        var worldExtents = new Vector3(
+            MathF.Abs(matrix.M11) * e.X + MathF.Abs(matrix.M21) * e.Y + MathF.Abs(matrix.M31) * e.Z,
+            MathF.Abs(matrix.M12) * e.X + MathF.Abs(matrix.M22) * e.Y + MathF.Abs(matrix.M32) * e.Z,
+            MathF.Abs(matrix.M13) * e.X + MathF.Abs(matrix.M23) * e.Y + MathF.Abs(matrix.M33) * e.Z);
+        return new Bounds { center = worldCenter, extents = worldExtents };
+    }
 
     public readonly bool Equals(Bounds other) => center == other.center && extents == other.extents;
 
@@ -51,9 +72,9 @@ public struct Bounds : IEquatable<Bounds>
 
     public override readonly int GetHashCode() => HashCode.Combine(center, extents);
 
-    public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);
+    public static bool operator ==(Bounds left, Bounds right) => left.Equals(right);
 
-    public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);
+    public static bool operator !=(Bounds left, Bounds right) => !left.Equals(right);
 
-    public override readonly string ToString() => $"Center: {center}, Extents: {extents}";
+    public override readonly string ToString() => FormattableString.Invariant($"Bounds(center {center}, extents {extents})");
 }

@@ -1,13 +1,13 @@
 namespace Engine.Audio;
 
 /// <summary>Keeps every rendered frame, so a test can check what was heard.</summary>
-public sealed class CaptureSink : IAudioSink
+public sealed class AudioCaptureSink : IAudioSink
 {
     private short[] m_samples;
     private int m_count;
 
     /// <param name="initialCapacityFrames">Room reserved up front; the store doubles when it runs out.</param>
-    public CaptureSink(int initialCapacityFrames = AudioSystem.OUTPUT_SAMPLE_RATE)
+    public AudioCaptureSink(int initialCapacityFrames = AudioSystem.OUTPUT_SAMPLE_RATE)
     {
         m_samples = new short[Math.Max(1, initialCapacityFrames) * 2];
     }
