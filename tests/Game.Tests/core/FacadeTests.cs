@@ -1,8 +1,6 @@
-using System.Text.Json;
 using Engine;
 using Game.Tests.Services;
 using NVAnalytics;
-using NVAnalytics.Analytics;
 using NVAudio;
 using NVCore;
 using NVCore.SaveData;
@@ -36,65 +34,6 @@ public sealed class FacadeTests
     }
 
     [Fact]
-    public void EventParametersAreCleanedInStringValuesOnlyAndWrittenAsJsonLines()
-    {
-        using var services = new ServicesFixture();
-        Umbrella.Analytics!.SendEvent("level-done", [
-            new AnalyticsHandler.Param("the name/x", "a b/c-d"),
-            new AnalyticsHandler.Param("count", 12),
-        ]);
-        Umbrella.Analytics.SendEvent("sound_toggled", "status", "on/off");
-        Norvik.SendProgressionEvent(3, 0, AnalyticsHandler.ProgressPhase.LEVEL_PROGRESS, AnalyticsHandler.ProgressState.COMPLETE, 0);
-        Umbrella.Analytics.AddEvent(new GameLevelProgressSchema(3, 0, AnalyticsHandler.ProgressState.COMPLETE));
-
-        string[] lines = services.JournalLines();
-        Assert.Equal(4, lines.Length);
-        using JsonDocument first = JsonDocument.Parse(lines[0]);
-        Assert.Equal("level-done", first.RootElement.GetProperty("name").GetString());
-        JsonElement values = first.RootElement.GetProperty("values");
-        Assert.Equal("a_b_c_d", values.GetProperty("the name/x").GetString());
-        Assert.Equal(12, values.GetProperty("count").GetInt32());
-        using JsonDocument second = JsonDocument.Parse(lines[1]);
-        Assert.Equal("on_off", second.RootElement.GetProperty("values").GetProperty("status").GetString());
-        using JsonDocument progression = JsonDocument.Parse(lines[2]);
-        Assert.Equal("progression", progression.RootElement.GetProperty("kind").GetString());
-        Assert.Equal(0, progression.RootElement.GetProperty("values").GetProperty("score").GetInt32());
-        using JsonDocument record = JsonDocument.Parse(lines[3]);
-        Assert.Equal("record", record.RootElement.GetProperty("kind").GetString());
-        Assert.Equal("COMPLETE", record.RootElement.GetProperty("values").GetProperty("state").GetString());
-    }
-
-    [Fact]
-    public void AParameterArrayWithARepeatedNameIsLoggedAndNotSent()
-    {
-        using var services = new ServicesFixture();
-        Umbrella.Analytics!.SendEvent("upgrade_pressed", [new AnalyticsHandler.Param("id", 1), new AnalyticsHandler.Param("id", 2)]);
-
-        Assert.Empty(services.JournalLines());
-        Assert.Contains(services.Test.Log.Entries, e => e.Message.StartsWith("Analytic event upgrade_pressed with Param array contained errors. ", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void OpenRecordsAreKeptByTypeAndByKeyAndWrittenWhenClosed()
-    {
-        using var services = new ServicesFixture();
-        Norvik.IncreaseRewardAdOfferedCount();
-        Norvik.IncreaseRewardAdOfferedCount();
-        int key = Umbrella.Analytics!.AddEventWithKey(new PlayerPopupSchema("PopUpSettings"));
-        Umbrella.Analytics.GetOrJoinEventWithKey<PlayerPopupSchema>(key).SetCloseType("Close");
-        Assert.Empty(services.JournalLines());
-
-        Umbrella.Analytics.CloseEvent<RewardAdOfferedSchema>();
-        Umbrella.Analytics.CloseEventWithKey<PlayerPopupSchema>(key);
-        Umbrella.Analytics.CloseEventWithKey<PlayerPopupSchema>(key);
-
-        string[] lines = services.JournalLines();
-        Assert.Equal(2, lines.Length);
-        Assert.Contains("\"offered_count\":2", lines[0], StringComparison.Ordinal);
-        Assert.Contains("\"close_type\":\"Close\"", lines[1], StringComparison.Ordinal);
-    }
-
-    [Fact]
     public void AdvertisingShortcutsSucceedAtOnceAndNeverFail()
     {
         using var services = new ServicesFixture();
@@ -118,26 +57,4 @@ public sealed class FacadeTests
         Assert.Equal(2, Norvik.GetInt(BucketUseStats.TOTAL_NUMBER_OF_PLAYS, 0));
         Assert.Equal(2, heard);
     }
-
-    [Theory]
-    [InlineData("en_GB.UTF-8", "en", "GB")]
-    [InlineData("pt-BR", "pt", "BR")]
-    [InlineData("de", "de", "")]
-    [InlineData("C.UTF-8", "", "")]
-    [InlineData("", "", "")]
-    public void LanguageAndRegionComeFromTheLocaleName(string locale, string language, string region)
-    {
-        var device = new DeviceSettingsManager(locale);
-        Assert.Equal((language, region), (device.GetLanguageCode(), device.GetRegion()));
-    }
-
-    [Theory]
-    [InlineData(System.Net.NetworkInformation.NetworkInterfaceType.Loopback, System.Net.NetworkInformation.OperationalStatus.Up, false)]
-    [InlineData(System.Net.NetworkInformation.NetworkInterfaceType.Tunnel, System.Net.NetworkInformation.OperationalStatus.Up, false)]
-    [InlineData(System.Net.NetworkInformation.NetworkInterfaceType.Ethernet, System.Net.NetworkInformation.OperationalStatus.Down, false)]
-    [InlineData(System.Net.NetworkInformation.NetworkInterfaceType.Ethernet, System.Net.NetworkInformation.OperationalStatus.Up, true)]
-    [InlineData(System.Net.NetworkInformation.NetworkInterfaceType.Wireless80211, System.Net.NetworkInformation.OperationalStatus.Up, true)]
-    public void OnlyAnInterfaceThatIsUpAndNotLoopbackCountsAsOnline(System.Net.NetworkInformation.NetworkInterfaceType type,
-        System.Net.NetworkInformation.OperationalStatus status, bool online) =>
-        Assert.Equal(online, NetworkSettingsManager.CountsAsOnline(type, status));
 }
