@@ -6,7 +6,7 @@ public static class GameContent
     public static void AddTo(World world)
     {
         BootScene.AddTo(world.Scenes);
-        TrackScenes.AddTo(world.Scenes, LevelLibrary.LoadShipped(world.Log).Levels);
+        TrackScenes.AddTo(world.Scenes, LevelLibrary.LoadShipped(world.Log, world.Options.FileAccess).Levels);
         GameScene.AddTo(world.Scenes);
         ScreenTemplates.AddTo(world.Templates);
     }

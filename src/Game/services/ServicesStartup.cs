@@ -44,7 +44,7 @@ public static class ServicesStartup
         Umbrella.InitialiseCoreUmbrella(saveDataManager, useStats, new DeviceSettingsManager(),
             new CoreUI(coreUIInterface), new NetworkSettingsManager(), inputController);
 
-        var journal = new AnalyticsJournal(Application.persistentDataPath);
+        var journal = new AnalyticsJournal(Application.persistentDataPath, World.Current.Options.FileAccess);
         Umbrella.InitialiseAnalyticsUmbrella(new AnalyticsHandler(journal), new AnalyticsManager(journal));
 
         AudioInterface audioInterface = startupObject.GetComponent<AudioInterface>() ?? AuthorAudio(startupObject);
