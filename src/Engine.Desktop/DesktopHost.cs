@@ -29,14 +29,23 @@ public sealed class DesktopHost
         m_options = options;
     }
 
-    /// <summary>Runs until the window closes, a quit is requested or the frame limit is reached; returns the frames run.</summary>
+    /// <summary>
+    /// Whether a window can be opened here; when not, why (no display named, the display does not answer, the X
+    /// library missing). Ask before <see cref="Run"/> to tell the user in plain words.
+    /// </summary>
+    public static bool CanOpenWindow(out string reason) => DisplayProbe.CanOpenWindow(out reason);
+
+    /// <summary>
+    /// Runs until the window closes, a quit is requested or the frame limit is reached; returns the frames run.
+    /// The screenshot, when asked for, is of the last frame drawn, whatever ended the run.
+    /// </summary>
     public int Run()
     {
-        if (!DisplayProbe.CanOpenWindow(out string reason))
+        if (!DisplayProbe.CanOpenWindow(out string reason, out (int Width, int Height)? screen))
             throw new InvalidOperationException($"No window can be opened: {reason}.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        (int width, int height) = m_options.WindowSize ?? (WidthFor(DEFAULT_HEIGHT), DEFAULT_HEIGHT);
+        (int width, int height) = FitToScreen(m_options.WindowSize ?? (WidthFor(DEFAULT_HEIGHT), DEFAULT_HEIGHT), screen);
         Raylib.InitWindow(width, height, m_options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
@@ -79,14 +88,16 @@ public sealed class DesktopHost
                 m_world.Step(frameTime);
                 ShowCursorAsAsked();
                 frames++;
-                bool last = m_options.MaxFrames is { } limit && frames >= limit;
-                DrawFrame(painter, uiPainter, box, last ? m_options.ScreenshotPath : null);
+                DrawFrame(painter, uiPainter, box);
                 long frameEnd = Stopwatch.GetTimestamp();
                 m_options.FrameTimes?.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds);
                 frameStart = frameEnd;
-                if (last)
+                if (m_options.MaxFrames is { } limit && frames >= limit)
                     break;
             }
+            // The render target still holds the last frame drawn.
+            if (m_options.ScreenshotPath is { } screenshotPath && frames > 0)
+                WriteScreenshot(screenshotPath);
             m_world.NotifyQuit();
         }
         finally
@@ -104,6 +115,20 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return frames;
+    }
+
+    /// <summary>
+    /// A window larger than the screen is shrunk to fit it, keeping its shape: the X server and the GL driver fail
+    /// on sizes far beyond the screen, taking the process with them.
+    /// </summary>
+    private (int Width, int Height) FitToScreen((int Width, int Height) size, (int Width, int Height)? screen)
+    {
+        if (screen is not { Width: > 0, Height: > 0 } limit || (size.Width <= limit.Width && size.Height <= limit.Height))
+            return size;
+        double scale = Math.Min((double)limit.Width / size.Width, (double)limit.Height / size.Height);
+        (int Width, int Height) fitted = (Math.Max(1, (int)(size.Width * scale)), Math.Max(1, (int)(size.Height * scale)));
+        m_world.Log.Warning($"A {size.Width}x{size.Height} window is larger than the {limit.Width}x{limit.Height} screen; it opens at {fitted.Width}x{fitted.Height}.");
+        return fitted;
     }
 
     private int WidthFor(int height) => (int)MathF.Round(height * m_options.Aspect);
@@ -194,7 +219,7 @@ public sealed class DesktopHost
         }
     }
 
-    private void DrawFrame(WorldPainter painter, UiPainter uiPainter, Letterbox box, string? screenshotPath)
+    private void DrawFrame(WorldPainter painter, UiPainter uiPainter, Letterbox box)
     {
         Raylib.BeginTextureMode(m_target);
         painter.Paint(m_targetWidth, m_targetHeight);
@@ -207,18 +232,12 @@ public sealed class DesktopHost
         var destination = new Rectangle(box.X, box.Y, box.Width, box.Height);
         Raylib.DrawTexturePro(m_target.Texture, source, destination, Vector2.Zero, 0f, Color.White);
         Raylib.EndDrawing();
-
-        if (screenshotPath is not null)
-            WriteScreenshot(screenshotPath);
     }
 
     private void WriteScreenshot(string path)
     {
         Image image = Raylib.LoadImageFromTexture(m_target.Texture);
         Raylib.ImageFlipVertical(ref image);
-        string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (directory is not null)
-            Directory.CreateDirectory(directory);
         if (!Raylib.ExportImage(image, Path.GetFullPath(path)))
             m_world.Log.Error($"Could not write the screenshot to {path}.");
         Raylib.UnloadImage(image);

@@ -20,7 +20,7 @@ public sealed record DesktopOptions
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? MaxFrames { get; init; }
 
-    /// <summary>Where to write the last frame as PNG (an absolute path), if anywhere.</summary>
+    /// <summary>Where to write the last frame as PNG (an absolute path in a folder that exists), if anywhere.</summary>
     public string? ScreenshotPath { get; init; }
 
     /// <summary>

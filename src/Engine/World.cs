@@ -55,7 +55,7 @@ public sealed class World : IDisposable
             Log.AddSink(sink);
         if (Options.DataDirectory is not null)
         {
-            m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock);
+            m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock, Options.DataFolderLock);
             m_preferences.Load();
         }
         s_current = this;

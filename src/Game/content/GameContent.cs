@@ -15,7 +15,7 @@ public static class GameContent
     public static void AddTo(World world, IReadOnlyList<LevelData>? levels = null)
     {
         BootScene.AddTo(world.Scenes);
-        TrackScenes.AddTo(world.Scenes, levels ?? LevelLibrary.LoadShipped(world.Log).Levels);
+        TrackScenes.AddTo(world.Scenes, levels ?? LevelLibrary.LoadShipped(world.Log, world.Options.FileAccess).Levels);
         GameScene.AddTo(world.Scenes);
         ScreenTemplates.AddTo(world.Templates);
     }

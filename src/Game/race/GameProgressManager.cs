@@ -44,6 +44,7 @@ public sealed class GameProgressManager : MonoSingleton<GameProgressManager>
         if (saved is >= 0 and <= MAX_COUNT)
             return saved;
         Log.Error($"The saved {what} number {saved} (\"{key}\") is out of range; it counts from 0 again.", this);
+        Umbrella.Core?.KeepDamagedValueAside(key);
         return 0;
     }
 

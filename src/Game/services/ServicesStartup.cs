@@ -47,7 +47,7 @@ public static class ServicesStartup
         Umbrella.InitialiseCoreUmbrella(saveDataManager, useStats, new DeviceSettingsManager(),
             new CoreUI(coreUIInterface), new NetworkSettingsManager(), inputController);
 
-        var journal = new AnalyticsJournal(Application.persistentDataPath);
+        var journal = new AnalyticsJournal(Application.persistentDataPath, startupObject.World.Options.FileAccess);
         Umbrella.InitialiseAnalyticsUmbrella(new AnalyticsHandler(journal), new AnalyticsManager(journal));
 
         AudioInterface? authoredAudio = startupObject.GetComponent<AudioInterface>();

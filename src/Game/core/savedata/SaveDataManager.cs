@@ -12,6 +12,7 @@ namespace NVCore.SaveData;
 /// </summary>
 public sealed class SaveDataManager
 {
+    /// <summary>Damaged bucket text was kept inside the store under "&lt;bucket key&gt;.corrupt[.n]" by earlier versions.</summary>
     public const string CORRUPT_SUFFIX = ".corrupt";
 
     private static readonly System.Text.Json.JsonSerializerOptions s_holderOptions = new();
@@ -22,6 +23,7 @@ public sealed class SaveDataManager
     private readonly Dictionary<string, BucketBase> m_storageKeyBucketDict = new(StringComparer.Ordinal);
     private readonly PreferenceStore m_preferences;
     private readonly Log m_log;
+    private readonly HashSet<string> m_keptAside = new(StringComparer.Ordinal);
 
     /// <summary>Creates the services' buckets, then the project's, and registers every key.</summary>
     public SaveDataManager(SaveDataInterface projectBuckets, PreferenceStore preferences, Log log)
@@ -55,18 +57,22 @@ public sealed class SaveDataManager
     public IReadOnlyList<BucketBase> Buckets => m_buckets;
 
     /// <summary>
-    /// Reads every bucket from its preference entry. A damaged entry is logged, copied aside to
-    /// "&lt;bucket key&gt;.corrupt" and its bucket starts empty; since the bucket is not dirty, the damaged entry
-    /// stays as it is until something is written to that bucket. An entry that is a number rather than text is
-    /// logged the same way and left where it is (it has no text to copy).
+    /// Reads every bucket from its preference entry. A damaged entry is logged, its text kept in a file of its own
+    /// beside the save ("&lt;bucket key&gt;.corrupt-&lt;utc time&gt;", see <see cref="PreferenceStore.KeepAside"/>)
+    /// and taken out of the store, so it never weighs on saving, and its bucket starts empty. When the file cannot be
+    /// written the entry stays in the store until the bucket is written. An entry that is a number rather than text
+    /// is logged the same way and left where it is. Damaged text that earlier versions kept inside the store moves
+    /// out to such files too.
     /// </summary>
     public void LoadAllBuckets()
     {
+        m_keptAside.Clear();
         foreach (BucketBase bucket in m_buckets)
         {
             string bucketKey = bucket.GetBucketKey();
             bucket.Data.Clear();
             bucket.NeedsSaveToDisk = false;
+            MoveOldDamageOut(bucketKey);
             if (m_preferences.HasKey(bucketKey) && !m_preferences.HasString(bucketKey))
             {
                 m_log.Error($"Save bucket \"{bucketKey}\" could not be read: its entry is a number, not text. It starts empty; the entry stays as it is until the bucket is written.");
@@ -77,9 +83,27 @@ public sealed class SaveDataManager
             if (problem is null)
                 continue;
             bucket.Data.Clear();
-            string aside = KeepAside(bucketKey, text);
-            m_log.Error($"Save bucket \"{bucketKey}\" could not be read: {problem}. It starts empty; the damaged text is kept as \"{aside}\".");
+            m_keptAside.Add(bucketKey);
+            if (m_preferences.KeepAside(bucketKey, text) is { } aside)
+            {
+                m_preferences.DeleteKey(bucketKey);
+                m_log.Error($"Save bucket \"{bucketKey}\" could not be read: {problem}. It starts empty; the damaged text is kept in {aside}.");
+            }
+            else
+            {
+                m_log.Error($"Save bucket \"{bucketKey}\" could not be read: {problem}. It starts empty; the damaged text stays in the save until the bucket is written.");
+            }
         }
+    }
+
+    /// <summary>
+    /// A value that was read but cannot be used (out of range for its owner): the bucket's stored text is kept
+    /// aside once per load, so what the player had survives the bucket being written with a fresh value.
+    /// </summary>
+    public void KeepDamagedValueAside(string key, string? subKey = null)
+    {
+        if (m_keyBucketDict.TryGetValue(key, out BucketBase? bucket))
+            KeepBucketTextAside(bucket, key, subKey);
     }
 
     public int GetInt(string key, int defaultValue, string? subKey = null)
@@ -257,20 +281,34 @@ public sealed class SaveDataManager
     private void SetHolder<THolder>(string key, string? subKey, THolder holder) =>
         BucketFor(key).SetValue(key, subKey, SaveValue.FromText(System.Text.Json.JsonSerializer.Serialize(holder, s_holderOptions)));
 
-    private void ReportWrongKind(string key, string? subKey, SaveValue value, string wanted) =>
+    private void ReportWrongKind(string key, string? subKey, SaveValue value, string wanted)
+    {
         m_log.Error($"Save key \"{key}{subKey}\" holds {value} where {wanted} is read; the default is used.");
+        if (m_keyBucketDict.TryGetValue(key, out BucketBase? bucket))
+            KeepBucketTextAside(bucket, key, subKey);
+    }
 
-    /// <summary>The first free "&lt;key&gt;.corrupt[.n]" entry, or the one that already holds this very text.</summary>
-    private string KeepAside(string bucketKey, string text)
+    private void KeepBucketTextAside(BucketBase bucket, string key, string? subKey)
+    {
+        string bucketKey = bucket.GetBucketKey();
+        if (!m_preferences.HasString(bucketKey) || !m_keptAside.Add(bucketKey))
+            return;
+        if (m_preferences.KeepAside(bucketKey, m_preferences.GetString(bucketKey, string.Empty)) is { } aside)
+            m_log.Info($"The bucket \"{bucketKey}\" as saved, with its value of \"{key}{subKey}\", is kept in {aside}.");
+    }
+
+    /// <summary>Moves "&lt;bucket key&gt;.corrupt[.n]" entries of earlier versions out of the store into files.</summary>
+    private void MoveOldDamageOut(string bucketKey)
     {
         string aside = bucketKey + CORRUPT_SUFFIX;
         for (int n = 2; m_preferences.HasKey(aside); n++)
         {
-            if (m_preferences.GetString(aside, string.Empty) == text)
-                return aside;
+            if (m_preferences.KeepAside(bucketKey, m_preferences.GetString(aside, string.Empty)) is { } file)
+            {
+                m_preferences.DeleteKey(aside);
+                m_log.Info($"The damaged text kept in the save as \"{aside}\" now lives in {file}.");
+            }
             aside = $"{bucketKey}{CORRUPT_SUFFIX}.{n.ToString(CultureInfo.InvariantCulture)}";
         }
-        m_preferences.SetString(aside, text);
-        return aside;
     }
 }

@@ -226,6 +226,35 @@ public sealed class LevelLibraryTests
         Assert.Contains(Errors, error => error.StartsWith("level08.json: is a link", StringComparison.Ordinal));
     }
 
+    /// <summary>A FIFO named like a level file used to hang the start-up in its open, deaf to SIGTERM.</summary>
+    [Theory]
+    [InlineData("a FIFO", "mkfifo")]
+    [InlineData("a link to a device", "/dev/zero")]
+    public void ALevelFileThatIsNoRegularFileIsSkippedAtOnceWithAnError(string what, string make)
+    {
+        if (!OperatingSystem.IsLinux())
+            Assert.Skip("FIFOs and devices as here are Linux's");
+        using var folder = new LevelFolder();
+        folder.Write("level01.json", LevelFolder.ShippedText("level01.json"));
+        string path = System.IO.Path.Combine(folder.Path, "level02.json");
+        if (make == "mkfifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, make);
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        LevelLibrary library = LevelLibrary.Load(folder.Path, m_log);
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"{what}: the load took {clock.Elapsed}");
+        Assert.Single(library.Levels);
+        Assert.Contains(Errors, error => error.StartsWith(make == "mkfifo" ? "level02.json: is not a regular file" : "level02.json: is a link", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("level01.json", true)]
     [InlineData("level.json", true)]

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Engine;
 using Engine.Logging;
+using Engine.Storage;
 using NVCore;
 using NVCore.SaveData;
 using TestSupport;
@@ -213,7 +214,7 @@ public sealed class SaveStoreAtRestTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedBuckets))]
-    public void ADamagedBucketIsLoggedEmptyKeptAsideAndNotOverwrittenUntilWritten(string damage, string text, string reason)
+    public void ADamagedBucketIsLoggedStartsEmptyAndIsKeptInAFileOfItsOwnOutsideTheSave(string damage, string text, string reason)
     {
         Preferences.SetString(Gameplay.BUCKET_KEY, text);
         CoreStart.Run();
@@ -221,18 +222,15 @@ public sealed class SaveStoreAtRestTests : IDisposable
         Assert.True(m_test.Log.Contains(LogLevel.Error, $"\"{Gameplay.BUCKET_KEY}\" could not be read"), damage);
         Assert.True(m_test.Log.Contains(LogLevel.Error, reason), damage);
         Assert.Equal(-1, Norvik.GetInt(Gameplay.PROGRESS_MANAGER_LEVEL, -1));
-        Assert.Equal(text, Preferences.GetString(Gameplay.BUCKET_KEY + SaveDataManager.CORRUPT_SUFFIX));
-
-        Norvik.SetBool(BucketHaptic.HAPTIC_ENABLED, false);
-        Norvik.Save();
-        Assert.Equal(text, Preferences.GetString(Gameplay.BUCKET_KEY));
+        Assert.Equal([text], KeptAside(Gameplay.BUCKET_KEY));
+        Assert.False(Preferences.HasKey(Gameplay.BUCKET_KEY), damage);
 
         Norvik.SetInt(Gameplay.PROGRESS_MANAGER_LEVEL, 5);
         m_test.World.NotifyQuit();
         using World fresh = FreshWorldOnTheSameData(m_test);
         CoreStart.Run();
         Assert.Equal(5, Norvik.GetInt(Gameplay.PROGRESS_MANAGER_LEVEL, -1));
-        Assert.Equal(text, Preferences.GetString(Gameplay.BUCKET_KEY + SaveDataManager.CORRUPT_SUFFIX));
+        Assert.Equal([text], KeptAside(Gameplay.BUCKET_KEY));
     }
 
     /// <summary>Found by SaveStoreFuzzTests: a bucket entry that was a number read silently as an empty bucket.</summary>
@@ -259,18 +257,24 @@ public sealed class SaveStoreAtRestTests : IDisposable
     }
 
     [Fact]
-    public void TheSameDamageSeenAgainIsNotCopiedTwiceButNewDamageGetsItsOwnEntry()
+    public void DamageThatEarlierVersionsKeptInsideTheSaveMovesOutToFilesOnceWithTheNewDamage()
     {
         Preferences.SetString(Gameplay.BUCKET_KEY, "{broken");
         Preferences.SetString(Gameplay.BUCKET_KEY + SaveDataManager.CORRUPT_SUFFIX, "{older damage");
+        Preferences.SetString(Gameplay.BUCKET_KEY + SaveDataManager.CORRUPT_SUFFIX + ".2", "{oldest damage");
         CoreStart.Run();
 
-        Assert.Equal("{older damage", Preferences.GetString(Gameplay.BUCKET_KEY + ".corrupt"));
-        Assert.Equal("{broken", Preferences.GetString(Gameplay.BUCKET_KEY + ".corrupt.2"));
+        Assert.Equal(["{broken", "{older damage", "{oldest damage"], KeptAside(Gameplay.BUCKET_KEY).Order(StringComparer.Ordinal));
+        Assert.False(Preferences.HasKey(Gameplay.BUCKET_KEY + ".corrupt"));
+        Assert.False(Preferences.HasKey(Gameplay.BUCKET_KEY + ".corrupt.2"));
         m_test.World.NotifyQuit();
 
         using World fresh = FreshWorldOnTheSameData(m_test);
         CoreStart.Run();
-        Assert.False(Preferences.HasKey(Gameplay.BUCKET_KEY + ".corrupt.3"));
+        Assert.Equal(3, KeptAside(Gameplay.BUCKET_KEY).Length);
     }
+
+    /// <summary>The texts of the files that hold damaged text of <paramref name="bucketKey"/>, kept beside the save.</summary>
+    private string[] KeptAside(string bucketKey) =>
+        Directory.GetFiles(m_test.DataDirectory!, bucketKey + PreferenceStore.CorruptInfix + "*").Select(File.ReadAllText).ToArray();
 }

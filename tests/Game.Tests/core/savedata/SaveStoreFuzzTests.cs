@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.Json;
 using Engine;
 using Engine.Logging;
+using Engine.Storage;
 using MowerRally.Content;
 using NVCore;
 using NVCore.SaveData;
@@ -83,7 +84,7 @@ public sealed class SaveStoreFuzzTests : IDisposable
             var manager = new SaveDataManager(new GameObject().AddComponent<ProjectSaveDataInterface>(), first.Preferences, first.Log);
             int loadErrorsFrom = sink.Entries.Count;
             manager.LoadAllBuckets();
-            CheckLoad(fuzzCase, first, manager, before, Errors(sink, loadErrorsFrom));
+            CheckLoad(fuzzCase, first, manager, files, m_dataDirectory, before, Errors(sink, loadErrorsFrom));
 
             // Start: every registered key read the ways the game reads, the boot counted, a session's values
             // written, and the buckets saved through the preference store.
@@ -109,7 +110,7 @@ public sealed class SaveStoreFuzzTests : IDisposable
             fuzzCase.Check(again.Entries.All(entry => entry.Level != LogLevel.Error), "the saved file did not load cleanly: " + string.Join(" | ", Errors(again, 0)));
             var reloaded = new SaveDataManager(new GameObject().AddComponent<ProjectSaveDataInterface>(), second.Preferences, second.Log);
             reloaded.LoadAllBuckets();
-            CheckReload(fuzzCase, second, reloaded, before, Errors(again, 0));
+            CheckReload(fuzzCase, second, reloaded, files, m_dataDirectory, before, Errors(again, 0));
         });
         m_output.WriteLine(summary.ToString());
     }
@@ -368,7 +369,7 @@ public sealed class SaveStoreFuzzTests : IDisposable
             fuzzCase.Check(errors.Length == 0, "errors with no file set aside: " + string.Join(" | ", errors));
     }
 
-    private static void CheckLoad(FuzzCase fuzzCase, World world, SaveDataManager manager, Dictionary<string, BucketState> before, string[] errors)
+    private static void CheckLoad(FuzzCase fuzzCase, World world, SaveDataManager manager, SimulatedFileSystem files, string dataDirectory, Dictionary<string, BucketState> before, string[] errors)
     {
         var expectedErrors = 0;
         foreach (BucketBase bucket in manager.Buckets)
@@ -390,23 +391,15 @@ public sealed class SaveStoreFuzzTests : IDisposable
             expectedErrors++;
             fuzzCase.Check(bucket.Data.Count == 0, $"{key}: damaged, yet the bucket holds {bucket.Data.Count} values");
             fuzzCase.Check(errors.Any(error => error.Contains($"\"{key}\" could not be read", StringComparison.Ordinal)), $"{key}: damaged and nothing was logged");
-            fuzzCase.Check(world.Preferences.GetString(key, "") == state.Text, $"{key}: the damaged entry was changed by the load");
-            fuzzCase.Check(HasAsideCopy(world, key, state.Text), $"{key}: the damaged text was not kept aside");
+            fuzzCase.Check(!world.Preferences.HasKey(key), $"{key}: the damaged entry is still in the store, where it weighs on every save");
+            fuzzCase.Check(HasAsideCopy(files, dataDirectory, key, state.Text), $"{key}: the damaged text was not kept aside");
         }
         fuzzCase.Check(errors.Length == expectedErrors, $"{errors.Length} errors for {expectedErrors} unreadable buckets: {string.Join(" | ", errors)}");
     }
 
-    private static bool HasAsideCopy(World world, string key, string text)
-    {
-        string aside = key + SaveDataManager.CORRUPT_SUFFIX;
-        for (int n = 2; world.Preferences.HasKey(aside); n++)
-        {
-            if (world.Preferences.GetString(aside, "") == text)
-                return true;
-            aside = $"{key}{SaveDataManager.CORRUPT_SUFFIX}.{n}";
-        }
-        return false;
-    }
+    private static bool HasAsideCopy(SimulatedFileSystem files, string dataDirectory, string key, string text) =>
+        files.FileNames(dataDirectory).Any(name => name.StartsWith(key + PreferenceStore.CorruptInfix, StringComparison.Ordinal)
+            && files.ReadFile(Path.Combine(dataDirectory, name)).AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(text)));
 
     /// <summary>At start-up only reads of a stored value of another kind, or of text that does not decode, may be logged.</summary>
     private static void CheckStartErrors(FuzzCase fuzzCase, Dictionary<string, BucketState> before, string[] errors)
@@ -447,7 +440,7 @@ public sealed class SaveStoreFuzzTests : IDisposable
         error.StartsWith("Save key \"", StringComparison.Ordinal)
         && (error.EndsWith("; the default is used.", StringComparison.Ordinal) || error.EndsWith("; it reads as empty.", StringComparison.Ordinal));
 
-    private static void CheckReload(FuzzCase fuzzCase, World world, SaveDataManager manager, Dictionary<string, BucketState> before, string[] errors)
+    private static void CheckReload(FuzzCase fuzzCase, World world, SaveDataManager manager, SimulatedFileSystem files, string dataDirectory, Dictionary<string, BucketState> before, string[] errors)
     {
         foreach (BucketBase bucket in manager.Buckets)
         {
@@ -472,13 +465,13 @@ public sealed class SaveStoreFuzzTests : IDisposable
                 }
                 continue;
             }
-            // Untouched buckets are as they were: read as before, or still unreadable with their text kept aside.
+            // Untouched buckets are as they were: read as before, or gone from the save with their text kept aside.
             if (state.Present && !state.IsText)
                 continue;
             if (state.Table is not null)
                 CheckTable(fuzzCase, key, state.Table, bucket.Data, "after the save and a fresh load");
             else
-                fuzzCase.Check(world.Preferences.GetString(key, "") == state.Text && HasAsideCopy(world, key, state.Text), $"{key}: the damaged entry or its kept copy changed");
+                fuzzCase.Check(!world.Preferences.HasKey(key) && HasAsideCopy(files, dataDirectory, key, state.Text), $"{key}: the damaged entry came back or its kept copy changed");
         }
     }
 
