@@ -12,7 +12,10 @@ namespace FrameHarness;
 /// Times window frames: the showcase scene through the desktop host, then a bare loop of the same kind of draw
 /// calls, with the same shader, straight to the window library, and prints the median and 99th percentile of each
 /// and their ratio; or, with "race" after the frame count, frames of the game itself raced by the autopilot.
-/// A third argument names a CSV file for the per-frame times: <c>600 compare times.csv</c>, <c>900 race race.csv</c>.
+/// With a scene of the framework lab after the frame count, that scene booted as the lab boots it, the screen held
+/// from the 30th frame: <c>600 Capture1</c>, <c>600 Lab:TouchArea</c>.
+/// A third argument names a CSV file for the per-frame times: <c>600 compare times.csv</c>, <c>900 race race.csv</c>;
+/// a fourth, with a lab scene, a PNG file for the last frame.
 /// </summary>
 public static class Program
 {
@@ -28,6 +31,13 @@ public static class Program
             List<double> race = TimeRace(frames);
             Report("race", race);
             WriteCsv(csv, ("race", race));
+            return 0;
+        }
+        if (args.Length > 1 && LabContent.Opens(args[1]))
+        {
+            List<double> lab = TimeLabScene(frames, args[1], args.Length > 3 ? Path.GetFullPath(args[3]) : null);
+            Report(args[1], lab);
+            WriteCsv(csv, (args[1], lab));
             return 0;
         }
         List<double> engine = TimeEngine(frames);
@@ -62,6 +72,19 @@ public static class Program
         {
             GameContent.Boot(world);
             new DesktopHost(world, new DesktopOptions { Title = GameContent.TITLE, Aspect = GameContent.Aspect, WindowSize = (WIDTH, HEIGHT), MaxFrames = frames, Mute = true, FrameTimes = times, Driver = new UncappedAutopilot() }).Run();
+        }
+        Directory.Delete(data, recursive: true);
+        return Warm(times);
+    }
+
+    private static List<double> TimeLabScene(int frames, string scene, string? screenshot)
+    {
+        string data = Directory.CreateTempSubdirectory("mower-rally-lab-frames-").FullName;
+        var times = new List<double>(frames);
+        using (var world = new World(new WorldOptions { DataDirectory = data }))
+        {
+            LabContent.Boot(world, scene);
+            new DesktopHost(world, new DesktopOptions { Title = GameContent.TITLE, Aspect = GameContent.Aspect, WindowSize = (WIDTH, HEIGHT), MaxFrames = frames, Mute = true, FrameTimes = times, ScreenshotPath = screenshot, Driver = new HoldingHand(30) }).Run();
         }
         Directory.Delete(data, recursive: true);
         return Warm(times);

@@ -17,6 +17,8 @@ public static class Program
     private const int DEFAULT_HEADLESS_FRAMES = 600;
     private const int MAX_WINDOW_SIDE = 16384;
     private const string LOG_FILE_NAME = "log.txt";
+    private const string GAME_FOLDER_NAME = "MowerRally";
+    private const string LAB_FOLDER_NAME = "MowerRally Lab";
 
     // Exit codes: 0 ran, 1 could not run here (no display, an unusable data folder), 2 wrong options, 3 the data folder
     // is in use by another game.
@@ -44,7 +46,7 @@ public static class Program
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen." };
         var mute = new Option<bool>("--mute") { Description = "Start without sound." };
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator (a whole number).", DefaultValueFactory = _ => 1, CustomParser = result => ParseWhole(result, int.MinValue) ?? 1 };
-        var scene = new Option<string>("--scene") { Description = "The scene to start in.", DefaultValueFactory = _ => BootScene.NAME };
+        var scene = new Option<string>("--scene") { Description = "The scene to start in: Boot, Game, or the framework lab: Lab, Lab:<page>, Capture1, Capture2.", DefaultValueFactory = _ => BootScene.NAME };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, frames stepped as fast as possible at 1/60 s." };
         var frames = new Option<int?>("--frames") { Description = $"Quit after this many frames, 1 or more (headless default: {DEFAULT_HEADLESS_FRAMES}, none with --levels).", CustomParser = result => ParseWhole(result, 1) };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as a PNG file (needs the window)." };
@@ -100,10 +102,10 @@ public static class Program
             using (sessionReplay)
             {
                 string startScene = sessionReplay?.Header.Scene ?? result.GetValue(scene)!;
-                if (startScene != BootScene.NAME && startScene != GameScene.NAME)
+                if (startScene != BootScene.NAME && startScene != GameScene.NAME && !LabContent.Opens(startScene))
                 {
                     // A track is raced inside the game scene, which loads it: alone it has no camera, screens or save store.
-                    return Refuse($"--scene takes {BootScene.NAME} (the default: the whole game) or {GameScene.NAME} (the game scene without its services, to look at); '{startScene}' is neither. Tracks are loaded by the game itself.");
+                    return Refuse($"--scene takes {BootScene.NAME} (the default: the whole game), {GameScene.NAME} (the game scene without its services, to look at) or a scene of the framework lab ({LabContent.SceneList()}); '{startScene}' is none of them. Tracks are loaded by the game itself.");
                 }
                 IFrameDriver? driver = sessionReplay is not null ? sessionReplay : result.GetValue(autoplay) ? new Autopilot() : null;
                 var launch = new Launch(
@@ -143,8 +145,10 @@ public static class Program
     private static int Run(Launch launch)
     {
         var files = new DiskFileAccess();
+        // The lab keeps its own folder, so pressing its buttons never touches a player's progress.
         string? dataDirectory = launch.DataDirectory
-            ?? (launch.Replay is null ? DefaultDataDirectory() : Directory.CreateTempSubdirectory("mower-rally-replay-").FullName);
+            ?? (launch.Replay is not null ? Directory.CreateTempSubdirectory("mower-rally-replay-").FullName
+                : DefaultDataDirectory(LabContent.Opens(launch.Scene) ? LAB_FOLDER_NAME : GAME_FOLDER_NAME));
         if (dataDirectory is null)
         {
             Console.Error.WriteLine("No user data folder is known here (HOME is not set). Give the game a folder for its saved progress with --data-dir.");
@@ -226,8 +230,15 @@ public static class Program
                 world.Log.Warning($"The session was recorded with version {replaying.Header.Version} and this is {Application.version}; it may play out differently.");
         }
 
-        GameContent.AddTo(world);
-        SceneManager.LoadScene(launch.Scene);
+        if (LabContent.Opens(launch.Scene))
+        {
+            LabContent.Boot(world, launch.Scene);
+        }
+        else
+        {
+            GameContent.AddTo(world);
+            SceneManager.LoadScene(launch.Scene);
+        }
         if (launch.Levels is { } levelsToFinish)
         {
             // A level is finished when its level-complete button starts the next one.
@@ -356,10 +367,10 @@ public static class Program
     }
 
     /// <summary>The platform's user data folder, or null when none is known (no home folder).</summary>
-    private static string? DefaultDataDirectory()
+    private static string? DefaultDataDirectory(string folderName)
     {
         string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        return string.IsNullOrEmpty(root) || !Path.IsPathRooted(root) ? null : Path.Combine(root, "MowerRally");
+        return string.IsNullOrEmpty(root) || !Path.IsPathRooted(root) ? null : Path.Combine(root, folderName);
     }
 
     private sealed record Launch(
