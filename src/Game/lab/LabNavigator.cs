@@ -3,6 +3,7 @@ using Engine.SceneManagement;
 using NVCore.Events;
 using NVCore.UI;
 using NVCore.Utils;
+using NVUserInterface;
 
 namespace MowerRally.Lab;
 
@@ -22,6 +23,14 @@ public sealed class LabNavigator : BaseBehaviour
     }
 
     public void BackToMenu() => Open(m_menuScene);
+
+    protected override void Awake()
+    {
+        // In the lab Esc leads back to the menu; the game's handler would open the pause menu in the same frame.
+        BackButtonHandler? gameBack = FindObjectOfType<BackButtonHandler>();
+        if (gameBack != null)
+            gameBack.enabled = false;
+    }
 
     protected override void Update()
     {
