@@ -23,6 +23,11 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (user is null && home is not null)
+        {
+            info.Environment["HOME"] = home;
+            info.Environment.Remove("XDG_DATA_HOME");
+        }
         if (user is not null)
         {
             foreach (string part in new[] { "-u", user, "--", "env", $"HOME={home}", "dotnet" })
@@ -38,6 +43,9 @@ internal sealed class GameProcess : IDisposable
 
     /// <summary>Runs the game as <paramref name="user"/> (through runuser) with <paramref name="home"/> as its home folder.</summary>
     public static GameProcess AsUser(string user, string home, params string[] arguments) => new(user, home, arguments);
+
+    /// <summary>Runs the game with <paramref name="home"/> as its home folder, so its default folders go there.</summary>
+    public static GameProcess WithHome(string home, params string[] arguments) => new(null, home, arguments);
 
     public int Id => m_process.Id;
 

@@ -21,7 +21,8 @@ internal static class CaptureStage
     public const float PLAY_STOP_SECONDS = 0.6f;
     private const float HINT_SECONDS = 0.25f;
 
-    public static Camera Camera(Transform? parent, Color sky, Vector3 position, Vector3 lookAt, float fieldOfView)
+    /// <param name="sunYaw">Where the sun shines from, in degrees about the vertical: behind the camera lights what faces it.</param>
+    public static Camera Camera(Transform? parent, Color sky, Vector3 position, Vector3 lookAt, float fieldOfView, float sunYaw)
     {
         var cameraObject = new GameObject("Camera") { tag = Engine.Rendering.Camera.MAIN_CAMERA_TAG };
         cameraObject.transform.SetParent(parent, false);
@@ -33,7 +34,7 @@ internal static class CaptureStage
         camera.farClipPlane = 400f;
         var sun = new GameObject("Sun");
         sun.AddComponent<Light>().intensity = 0.95f;
-        sun.transform.eulerAngles = new Vector3(50f, 30f, 0f);
+        sun.transform.eulerAngles = new Vector3(50f, sunYaw, 0f);
         return camera;
     }
 

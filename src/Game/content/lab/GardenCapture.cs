@@ -36,7 +36,7 @@ public static class GardenCapture
 
     public static void Build(Scene scene)
     {
-        CaptureStage.Camera(null, new Color(0.6f, 0.82f, 0.96f), new Vector3(0f, 27f, -29f), new Vector3(0f, 0f, 2f), 52f);
+        CaptureStage.Camera(null, new Color(0.6f, 0.82f, 0.96f), new Vector3(0f, 27f, -29f), new Vector3(0f, 0f, 2f), 52f, 30f);
         GameObject garden = ModelParts.Node("Garden", null, Vector3.Zero);
         Transform root = garden.transform;
         ModelParts.Part("Soil", root, s_plane, s_soil, new Vector3(0f, -0.05f, 0f), Quaternion.Identity, new Vector3(60f, 1f, 70f));

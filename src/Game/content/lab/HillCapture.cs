@@ -44,7 +44,7 @@ public static class HillCapture
 
     public static void Build(Scene scene)
     {
-        CaptureStage.Camera(null, new Color(0.62f, 0.8f, 0.97f), new Vector3(9f, 5f, 50f), new Vector3(0f, 6.5f, 0f), 42f);
+        CaptureStage.Camera(null, new Color(0.62f, 0.8f, 0.97f), new Vector3(9f, 5f, 50f), new Vector3(0f, 6.5f, 0f), 42f, 200f);
         GameObject hill = ModelParts.Node("Hill", null, Vector3.Zero);
         Transform root = hill.transform;
         var ridge = new List<Vector3>();
