@@ -48,6 +48,8 @@ public sealed class CPIAnimationPlayer : BaseBehaviour
     {
         TouchArea.Input -= Event_Input;
         CPICompletedEvent.CPILevelComplete -= OnLevelComplete;
+        // A piece left while it stands still must not leave the next scene frozen.
+        Time.timeScale = 1f;
     }
 
     public void Play(float time)

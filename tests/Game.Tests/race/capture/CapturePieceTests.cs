@@ -71,6 +71,24 @@ public sealed class CapturePieceTests : IDisposable
     }
 
     [Fact]
+    public void LeavingAPieceThatStandsStillLeavesTimeRunning()
+    {
+        Open();
+        m_hand.Down(m_screen);
+        m_test.Step(RAMP_FRAMES + 2);
+        m_hand.Up(m_screen);
+        m_test.Step(RAMP_FRAMES + 2);
+        Assert.Equal(0f, Time.timeScale);
+
+        m_test.Input.SetKey(KeyCode.Escape, true);
+        m_test.Step();
+        m_test.Input.SetKey(KeyCode.Escape, false);
+        m_test.StepUntil(() => SceneManager.GetActiveScene()?.name == LabContent.MENU, 5, "back to the lab's menu");
+
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void OfTwoOverlappingRampsTheLaterOneDecides()
     {
         Open();
