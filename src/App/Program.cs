@@ -105,7 +105,7 @@ public static class Program
                 if (startScene != BootScene.NAME && startScene != GameScene.NAME && !LabContent.Opens(startScene))
                 {
                     // A track is raced inside the game scene, which loads it: alone it has no camera, screens or save store.
-                    return Refuse($"--scene takes {BootScene.NAME} (the default: the whole game), {GameScene.NAME} (the game scene without its services, to look at) or a scene of the framework lab ({LabContent.SceneList()}); '{startScene}' is none of them. Tracks are loaded by the game itself.");
+                    return Refuse($"--scene takes {BootScene.NAME} (the default: the whole game) or {GameScene.NAME} (the game scene without its services, to look at), or a scene of the framework lab ({LabContent.SceneList()}); '{startScene}' is none of them. Tracks are loaded by the game itself.");
                 }
                 IFrameDriver? driver = sessionReplay is not null ? sessionReplay : result.GetValue(autoplay) ? new Autopilot() : null;
                 var launch = new Launch(

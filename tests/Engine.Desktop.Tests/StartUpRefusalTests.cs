@@ -25,6 +25,7 @@ public sealed class StartUpRefusalTests : IDisposable
         { "--seed x", "--seed takes a whole number" },
         { "--scene Bogus", "--scene takes Boot (the default: the whole game) or Game" },
         { "--scene Track1", "Tracks are loaded by the game itself" },
+        { "--scene Lab:Nowhere", "or a scene of the framework lab (Lab, Lab:TouchArea" },
         { "--scene Track3 --autoplay", "Tracks are loaded by the game itself" },
         { "--replay missing.rec", "missing.rec does not exist." },
         { "--record DATA/prefs.json", "would write over the game's own files in the data folder" },

@@ -87,8 +87,9 @@ internal static class CaptureStage
     private static void Hint(GameObject canvas)
     {
         GameObject hint = PopUpTemplateParts.Element(canvas, "Hint", new Vector2(0f, -640f), new Vector2(700f, 170f));
-        hint.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.45f);
-        hint.GetComponent<Image>()!.raycastTarget = false;
+        Image backdrop = hint.AddComponent<Image>();
+        backdrop.color = new Color(0f, 0f, 0f, 0.45f);
+        backdrop.raycastTarget = false;
         PopUpTemplateParts.Label(hint, "Label", "Hold to play", Vector2.Zero, new Vector2(680f, 150f), 80).fontStyle = Engine.UI.FontStyle.Bold;
 
         var controller = new AnimatorController("Hint");
