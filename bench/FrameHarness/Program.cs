@@ -144,13 +144,15 @@ public static class Program
             new DesktopHost(world, new DesktopOptions { WindowSize = size, MaxFrames = frames, Mute = true, FrameTimes = times, Driver = probe }).Run();
         }
         Directory.Delete(data, recursive: true);
+        double firstLevel = probe.LevelStarts.Count > 0 ? times[probe.LevelStarts[0]] : double.NaN;
+        // A later level's start: the frame that loads it and the few after, which show its field for the first time.
         double worstStart = double.NaN;
-        foreach (int first in probe.LevelStarts)
+        foreach (int first in probe.LevelStarts.Skip(1))
         {
             for (int frame = first; frame < Math.Min(times.Count, first + 5); frame++)
                 worstStart = double.IsNaN(worstStart) ? times[frame] : Math.Max(worstStart, times[frame]);
         }
-        return FrameStats.Of("race", times, probe.ResidentMiB, probe.LaunchSeconds, worstStart);
+        return FrameStats.Of("race", times, probe.ResidentMiB, probe.LaunchSeconds, firstLevel, worstStart);
     }
 
     private static List<double> TimeBareLoop(int frames)

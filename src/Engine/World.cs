@@ -320,7 +320,7 @@ public sealed class World : IDisposable
         }
     }
 
-    internal GameObject Instantiate(Prefab template, Transform? parent, bool worldPositionStays, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose)
+    internal GameObject Instantiate(Prefab template, Transform? parent, bool worldPositionStays, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose, bool active = true)
     {
         ArgumentNullException.ThrowIfNull(template);
         BeginConstruction(m_constructionDepth > 0 ? m_constructionScene : parent?.gameObject.scene ?? Scenes.SceneForNewObjects());
@@ -332,6 +332,9 @@ public sealed class World : IDisposable
                 root.transform.SetParent(parent, worldPositionStays);
             if (pose is { } worldPose)
                 root.transform.SetPositionAndRotation(worldPose.Position, worldPose.Rotation);
+            // Still under construction, so nothing wakes now; the components do when the copy is first activated.
+            if (!active)
+                root.SetActive(false);
         }
         catch (Exception exception)
         {
