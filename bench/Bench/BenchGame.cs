@@ -71,9 +71,16 @@ public abstract class BenchGame
     /// <summary>Replaces the loaded track with a fresh bench track, ready before its first race frame.</summary>
     protected void LoadBenchTrack() => LoadTrack(TRACK);
 
-    /// <summary>Replaces the loaded track with a fresh copy of <paramref name="track"/>, its racers at the start.</summary>
+    /// <summary>
+    /// Replaces the loaded track with a fresh copy of <paramref name="track"/>, its racers at the start. The old
+    /// racers' name tags go as they do at a new level; left behind, every reload would add five to the canvas.
+    /// </summary>
     protected void LoadTrack(string track)
     {
+        var tags = new List<UnitHUD>();
+        EngineObject.FindObjectsOfType(tags);
+        foreach (UnitHUD tag in tags)
+            tag.ResetLevel();
         AGScenarioManager.Instance!.LoadScenario(track);
         m_world.Step(FRAME);
     }

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
 
 namespace Bench;
 
@@ -9,7 +8,7 @@ namespace Bench;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-[SimpleJob(RunStrategy.Monitoring, iterationCount: 12, invocationCount: 1)]
+[InvocationCount(1)]
 public class TrackLengthBenchmarks : BenchGame
 {
     private const int FRAMES = 1500;

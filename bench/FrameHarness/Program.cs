@@ -1,19 +1,19 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Engine;
 using Engine.Desktop;
 using MowerRally.Content;
-using Raylib_cs;
 
 namespace FrameHarness;
 
 /// <summary>
 /// Times window frames. <c>FRAMES MODE [--size WxH] [--csv FILE] [--rounds N]</c>, modes:
 /// <list type="bullet">
-/// <item><c>versus</c>: the floor (a clear and one quad straight to the window) and the game raced by the autopilot,
-/// each in a process of its own, for a number of rounds; prints race ÷ floor per round and the spread.</item>
-/// <item><c>race</c> / <c>floor</c>: one of the two, in this process.</item>
+/// <item><c>versus</c>: the floor (a clear and one quad straight to the window), the bare loop (a few meshes with the
+/// game's shader, particles and text straight through the window library) and the game raced by the autopilot, each in
+/// a process of its own, for a number of rounds; prints race ÷ floor in frame time and race ÷ bare loop in resident
+/// memory per round, and their spread.</item>
+/// <item><c>race</c> / <c>floor</c> / <c>bare</c>: one of them, in this process.</item>
 /// <item><c>compare</c>: the showcase through the desktop host against a bare loop of the same draws.</item>
 /// <item>a scene of the framework lab (<c>Capture1</c>, <c>Lab:TouchArea</c>…): booted as the lab boots it, the
 /// screen held from the 30th frame; <c>--screenshot FILE</c> writes its last frame.</item>
@@ -60,11 +60,16 @@ public static class Program
                 Console.WriteLine(floor);
                 Console.WriteLine(floor.ToLine());
                 return 0;
+            case "bare":
+                FrameStats loop = BareLoop.Run(frames, size.Width, size.Height, new List<double>(frames));
+                Console.WriteLine(loop);
+                Console.WriteLine(loop.ToLine());
+                return 0;
             case "compare":
                 List<double> engine = TimeShowcase(frames);
-                List<double> bare = TimeBareLoop(frames);
+                List<double> bare = new(frames);
                 FrameStats ours = FrameStats.Of("engine", engine, double.NaN);
-                FrameStats theirs = FrameStats.Of("bare", bare, double.NaN);
+                FrameStats theirs = BareLoop.Run(frames, 540, 960, bare);
                 Console.WriteLine(ours);
                 Console.WriteLine(theirs);
                 WriteCsv(csv, ("engine", engine), ("bare", bare));
@@ -99,27 +104,30 @@ public static class Program
         return 2;
     }
 
-    /// <summary>Floor and race in fresh processes, so neither inherits the other's memory, round after round.</summary>
+    /// <summary>Floor, bare loop and race in fresh processes, so none inherits another's memory, round after round.</summary>
     private static int Versus(int frames, (int Width, int Height) size, int rounds)
     {
         string sizeText = $"{size.Width}x{size.Height}";
-        var ratios = new List<double>();
+        var times = new List<double>();
+        var memory = new List<double>();
         for (int round = 1; round <= rounds; round++)
         {
             FrameStats? floor = RunChild(frames, "floor", sizeText);
+            FrameStats? bare = RunChild(frames, "bare", sizeText);
             FrameStats? race = RunChild(frames, "race", sizeText);
-            if (floor is null || race is null)
+            if (floor is null || bare is null || race is null)
                 return 1;
-            double ratio = race.Median / floor.Median;
-            ratios.Add(ratio);
+            times.Add(race.Median / floor.Median);
+            memory.Add(race.ResidentMiB / bare.ResidentMiB);
             Console.WriteLine($"round {round} at {sizeText}");
             Console.WriteLine("  " + floor);
+            Console.WriteLine("  " + bare);
             Console.WriteLine("  " + race);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  race ÷ floor: median {ratio:F2}, resident {race.ResidentMiB / floor.ResidentMiB:F2}"));
+                $"  race ÷ floor, median frame: {times[^1]:F2}; race ÷ bare loop, resident: {memory[^1]:F2}"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"race ÷ floor over {rounds} rounds at {sizeText}: {ratios.Min():F2} … {ratios.Max():F2}"));
+            $"over {rounds} rounds at {sizeText}: race ÷ floor {times.Min():F2} … {times.Max():F2}, resident race ÷ bare loop {memory.Min():F2} … {memory.Max():F2}"));
         return 0;
     }
 
@@ -175,66 +183,6 @@ public static class Program
                 worstStart = double.IsNaN(worstStart) ? times[frame] : Math.Max(worstStart, times[frame]);
         }
         return FrameStats.Of("race", times, probe.ResidentMiB, probe.LaunchSeconds, firstLevel, worstStart);
-    }
-
-    private static List<double> TimeBareLoop(int frames)
-    {
-        const int WIDTH = 540;
-        const int HEIGHT = 960;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(WIDTH, HEIGHT, "bare loop");
-        var camera = new Camera3D(new Vector3(0f, 3f, -9f), new Vector3(0f, 0.5f, 0f), Vector3.UnitY, 60f, CameraProjection.Perspective);
-        Mesh ground = Raylib.GenMeshPlane(40f, 40f, 1, 1);
-        Mesh crate = Raylib.GenMeshCube(1.5f, 1.5f, 1.5f);
-        // The same shader the engine draws with, so the comparison is of everything around the draw calls.
-        var shader = new SceneShader(Shaders.LIT_VERTEX, Shaders.LIT_FRAGMENT, instanced: false);
-        shader.SetScene(new SceneLighting(Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.5f)), new Vector3(0.9f), new Vector3(0.4f), camera.Position, new Vector3(0.55f, 0.78f, 0.95f), 0.0035f));
-        shader.SetSurface(new Engine.Mathematics.Color(0.33f, 0.62f, 0.25f), lit: true);
-        Material material = shader.Material;
-        Font font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf"), 96, null!, 0);
-        var particles = new Vector3[80];
-        var times = new List<double>(frames);
-        long start = Stopwatch.GetTimestamp();
-        for (int frame = 0; frame < frames; frame++)
-        {
-            for (int i = 0; i < particles.Length; i++)
-                particles[i] = new Vector3(MathF.Sin(frame * 0.05f + i), 0.5f + i % 7 * 0.3f, 1f);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.SkyBlue);
-            Raylib.BeginMode3D(camera);
-            Raylib.DrawMesh(ground, material, Matrix4x4.Identity);
-            Raylib.DrawMesh(crate, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(2.5f, 0.75f, 0f)));
-            Raylib.DrawMesh(crate, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(-2.5f, 0.75f, 0f)));
-            Rlgl.DisableBackfaceCulling();
-            foreach (Vector3 p in particles)
-            {
-                Rlgl.Begin(DrawMode.Triangles);
-                Rlgl.Color4ub(140, 220, 80, 255);
-                Rlgl.Vertex3f(p.X - 0.06f, p.Y - 0.06f, p.Z);
-                Rlgl.Vertex3f(p.X + 0.06f, p.Y - 0.06f, p.Z);
-                Rlgl.Vertex3f(p.X + 0.06f, p.Y + 0.06f, p.Z);
-                Rlgl.Vertex3f(p.X - 0.06f, p.Y - 0.06f, p.Z);
-                Rlgl.Vertex3f(p.X + 0.06f, p.Y + 0.06f, p.Z);
-                Rlgl.Vertex3f(p.X - 0.06f, p.Y + 0.06f, p.Z);
-                Rlgl.End();
-            }
-            Rlgl.EnableBackfaceCulling();
-            Raylib.EndMode3D();
-            Raylib.DrawTextEx(font, "Mower Rally", new Vector2(110, 80), 55, 0, Color.White);
-            for (int i = 0; i < 68; i++)
-                Raylib.DrawTriangle(new Vector2(270, 210), new Vector2(270 + 40 * MathF.Cos(i * 0.065f), 210 + 40 * MathF.Sin(i * 0.065f)), new Vector2(270 + 40 * MathF.Cos((i + 1) * 0.065f), 210 + 40 * MathF.Sin((i + 1) * 0.065f)), Color.Gold);
-            Raylib.EndDrawing();
-            long end = Stopwatch.GetTimestamp();
-            times.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
-            start = end;
-        }
-        shader.Dispose();
-        Raylib.UnloadFont(font);
-        Raylib.UnloadMesh(ground);
-        Raylib.UnloadMesh(crate);
-        Raylib.CloseWindow();
-        return times;
     }
 
     /// <summary>One row per frame: the frame number, then each run's milliseconds.</summary>

@@ -222,7 +222,9 @@ public sealed class DesktopHost
         // The window's framebuffer counts rows from the bottom.
         int bottom = Raylib.GetRenderHeight() - top - m_pictureHeight;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        // The bars; where the picture fills the window its own clear is all there is to do.
+        if (m_pictureWidth < Raylib.GetScreenWidth() || m_pictureHeight < Raylib.GetScreenHeight())
+            Raylib.ClearBackground(Color.Black);
         Raylib.BeginScissorMode(x, top, m_pictureWidth, m_pictureHeight);
         painter.Paint(x, bottom);
         // The UI draws in picture pixels from the picture's top left.

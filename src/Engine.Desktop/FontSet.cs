@@ -43,12 +43,18 @@ internal sealed class FontSet : IFontMetrics, IDisposable
         Raylib.UnloadFont(m_bold);
     }
 
-    private static Font LoadFace(string path)
+    private static unsafe Font LoadFace(string path)
     {
         if (!File.Exists(path))
             throw new FileNotFoundException("A bundled font is missing.", path);
         Font font = Raylib.LoadFontEx(path, LOADED_SIZE, s_codepoints, s_codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Text is drawn from the atlas; the glyphs' own pictures, kept beside it, are never read again.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return font;
     }
 

@@ -3,11 +3,15 @@ using Engine.Logging;
 
 namespace Engine.Desktop;
 
-/// <summary>Each engine mesh uploaded once; triangles are rewound because the window's front faces turn the other way.</summary>
+/// <summary>
+/// Each engine mesh uploaded once; triangles are rewound because the window's front faces turn the other way. A mesh
+/// the game no longer holds (a track's ground strips, built anew for every level) is let go from the window too.
+/// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<int, Raylib_cs.Mesh> m_uploaded = new();
+    private readonly Dictionary<int, Uploaded> m_uploaded = new();
     private readonly HashSet<int> m_refused = new();
+    private readonly List<int> m_released = new();
     private readonly Log m_log;
 
     public MeshCache(Log log)
@@ -15,10 +19,16 @@ internal sealed class MeshCache : IDisposable
         m_log = log;
     }
 
+    public int Count => m_uploaded.Count;
+
     public bool TryGet(Rendering.Mesh mesh, out Raylib_cs.Mesh uploaded)
     {
-        if (m_uploaded.TryGetValue(mesh.id, out uploaded))
+        if (m_uploaded.TryGetValue(mesh.id, out Uploaded known))
+        {
+            uploaded = known.Window;
             return true;
+        }
+        uploaded = default;
         if (m_refused.Contains(mesh.id))
             return false;
         if (!mesh.fitsShortIndices || mesh.triangleCount == 0)
@@ -28,14 +38,30 @@ internal sealed class MeshCache : IDisposable
             return false;
         }
         uploaded = Upload(mesh);
-        m_uploaded.Add(mesh.id, uploaded);
+        m_uploaded.Add(mesh.id, new Uploaded(uploaded, new WeakReference<Rendering.Mesh>(mesh)));
         return true;
+    }
+
+    /// <summary>Unloads the uploads whose engine mesh has been collected: nothing can draw them again.</summary>
+    public void ReleaseCollected()
+    {
+        foreach ((int id, Uploaded entry) in m_uploaded)
+        {
+            if (!entry.Source.TryGetTarget(out _))
+                m_released.Add(id);
+        }
+        foreach (int id in m_released)
+        {
+            Raylib_cs.Raylib.UnloadMesh(m_uploaded[id].Window);
+            m_uploaded.Remove(id);
+        }
+        m_released.Clear();
     }
 
     public void Dispose()
     {
-        foreach (Raylib_cs.Mesh mesh in m_uploaded.Values)
-            Raylib_cs.Raylib.UnloadMesh(mesh);
+        foreach (Uploaded entry in m_uploaded.Values)
+            Raylib_cs.Raylib.UnloadMesh(entry.Window);
         m_uploaded.Clear();
     }
 
@@ -71,4 +97,6 @@ internal sealed class MeshCache : IDisposable
         Raylib_cs.Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    private readonly record struct Uploaded(Raylib_cs.Mesh Window, WeakReference<Rendering.Mesh> Source);
 }

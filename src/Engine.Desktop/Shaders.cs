@@ -69,8 +69,9 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            float depth = fogDensity * length(fragToEye);
-            finalColor = vec4(mix(fogColor, fragColor, exp(-depth * depth)), colDiffuse.a);
+            // (density × distance)² without the square root.
+            float depth = fogDensity * fogDensity * dot(fragToEye, fragToEye);
+            finalColor = vec4(mix(fogColor, fragColor, exp(-depth)), colDiffuse.a);
         }
         """;
 }

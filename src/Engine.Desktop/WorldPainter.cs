@@ -13,6 +13,9 @@ internal sealed class WorldPainter : IDisposable
 {
     private const float FOG_DENSITY = 0.0035f;
 
+    /// <summary>How often uploads of meshes the game has let go are looked for: a few seconds, a few hundred entries.</summary>
+    private const int RELEASE_EVERY_FRAMES = 600;
+
     private readonly World m_world;
     private readonly Matrix4x4[] m_instances = new Matrix4x4[InstancedBatch.MAX_INSTANCES];
     private MeshCache? m_meshes;
@@ -49,6 +52,8 @@ internal sealed class WorldPainter : IDisposable
         Raylib.ClearBackground(views.Length > 0 ? ColorConversion.ToRaylib(views[0].ClearColor) : Color.Black);
         foreach (CameraView view in views)
             PaintView(list, view, x, y);
+        if (list.Frame % RELEASE_EVERY_FRAMES == 0)
+            m_meshes!.ReleaseCollected();
     }
 
     /// <summary>

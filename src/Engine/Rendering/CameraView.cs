@@ -20,6 +20,7 @@ public sealed class CameraView
     private readonly List<float> m_lineWidths = new();
     private readonly List<Color> m_lineColors = new();
     private int m_batchCount;
+    private int m_lastBatchCount;
 
     public Camera Camera { get; private set; } = null!;
 
@@ -119,6 +120,7 @@ public sealed class CameraView
         PixelRect = pixelRect;
         ClearColor = camera.backgroundColor;
         m_meshDraws.Clear();
+        m_lastBatchCount = m_batchCount;
         m_batchCount = 0;
         m_openBatches.Clear();
         m_sprites.Clear();
@@ -135,6 +137,8 @@ public sealed class CameraView
     /// </summary>
     internal void Reserve(int meshes, int sprites, int particles)
     {
+        if (meshes > m_meshDraws.Capacity)
+            ReserveBatches(meshes);
         m_meshDraws.EnsureCapacity(meshes);
         m_sprites.EnsureCapacity(sprites);
         m_particles.EnsureCapacity(particles);
@@ -167,6 +171,19 @@ public sealed class CameraView
             m_lineColors.Add(renderer.ColorAt(i));
         }
         m_lines.Add(new LineDraw(renderer, material, first, count));
+    }
+
+    /// <summary>
+    /// Batches for as many draws: last frame's groups and the extra batches a group split by size needs, each with
+    /// room for all its instances, so a denser field coming into view allocates nothing.
+    /// </summary>
+    private void ReserveBatches(int meshes)
+    {
+        int wanted = m_lastBatchCount + meshes / InstancedBatch.MAX_INSTANCES + 1;
+        while (m_batches.Count < wanted)
+            m_batches.Add(new InstancedBatch());
+        for (int i = 0; i < m_batches.Count; i++)
+            m_batches[i].Reserve(meshes);
     }
 
     private int NextBatch(Mesh mesh, Material material)

@@ -29,4 +29,6 @@ public sealed class InstancedBatch
     }
 
     internal void Add(in Matrix4x4 world) => m_matrices.Add(world);
+
+    internal void Reserve(int instances) => m_matrices.EnsureCapacity(Math.Min(instances, MAX_INSTANCES));
 }

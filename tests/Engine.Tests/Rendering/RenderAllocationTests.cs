@@ -71,6 +71,37 @@ public sealed class RenderAllocationTests
         Assert.Single(view.Lines.ToArray());
     }
 
+    [Fact]
+    public void ADenserFieldComingIntoViewGrowsNothing()
+    {
+        using var test = new TestWorld(withDataDirectory: false);
+        RenderScene.MainCamera(new Vector3(0, 8, -12), new Vector3(30, 0, 0));
+        Mesh blade = MeshFactory.Box(new Vector3(0.05f, 0.3f, 0.05f));
+        var grass = new Material { name = "Grass", color = Color.green };
+        var blades = new List<GameObject>();
+        for (int i = 0; i < 2000; i++)
+        {
+            GameObject placed = RenderScene.Solid("blade", blade, grass, new Vector3(i % 40 * 0.5f - 10f, 0f, i / 40 * 0.2f)).gameObject;
+            placed.SetActive(i < 20);
+            blades.Add(placed);
+        }
+        test.Step(10);
+
+        // A field says, when it is laid, how many renderers may come; showing them all later allocates nothing.
+        test.World.Rendering.ReserveMeshRenderers(blades.Count);
+        test.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (GameObject placed in blades)
+            placed.SetActive(true);
+        test.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        CameraView view = test.World.Rendering.CurrentList.Views[0];
+        Assert.Equal(view.DrawCountOf(blade), view.InstanceCountOf(blade));
+        Assert.True(view.BatchCountOf(blade) >= 2, $"{view.DrawCountOf(blade)} blades drawn in {view.BatchCountOf(blade)} batches");
+    }
+
     /// <summary>Drives back and forth so the racers' world matrices change every frame.</summary>
     private sealed class Chase : Behaviour
     {
