@@ -113,7 +113,7 @@ internal static class PopUpTemplateParts
     private static AnimationClip KnobClip(string name, AnimationCurve curve)
     {
         var clip = new AnimationClip(name);
-        clip.SetCurve(KNOB, AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_POSITION_X, curve);
+        clip.SetCurve(KNOB, AnimationProperties.RECT_TRANSFORM, AnimationProperties.ANCHORED_POSITION_X, curve);
         return clip;
     }
 
