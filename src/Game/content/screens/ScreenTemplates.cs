@@ -86,7 +86,9 @@ public static class ScreenTemplates
     {
         Image image = UiElement.Child<Image>(page, "Button", new Vector2(0.5f, 0.3f), new Vector2(520f, 160f));
         image.color = s_buttonColor;
-        image.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
+        Button button = image.gameObject.AddComponent<Button>();
+        button.onClick.AddListener(onClick);
+        page.AddComponent<MainButtonKeys>().m_button = button;
         Label(UiElement.Child<Text>(image.gameObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(520f, 160f)), label, 72, Color.black);
     }
 }
