@@ -104,14 +104,13 @@ internal sealed class UiPainter
 
     private void PaintText(in UiDrawItem item, int targetHeight)
     {
-        Font face = m_fonts.FaceFor(item.fontStyle);
         Color color = ColorConversion.ToRaylib(item.color);
         Rectangle rect = ToWindow(item.screenRect, targetHeight);
         var pen = new Vector2(rect.X, rect.Y);
         foreach (char character in item.TextSpan)
         {
             if (character != ' ')
-                Raylib.DrawTextCodepoint(face, character, pen, item.fontSize, color);
+                Raylib.DrawTextCodepoint(m_fonts.FaceFor(character, item.fontStyle), character, pen, item.fontSize, color);
             pen.X += m_fonts.GetAdvance(character, item.fontSize, item.fontStyle);
         }
     }
