@@ -20,6 +20,8 @@ public static class UnitHUDTemplate
         // The tag's point is its bottom edge, a little above the racer, so it never covers the mower.
         rect.pivot = new Vector2(0.5f, -1f);
         UnitHUD unitHUD = tag.AddComponent<UnitHUD>();
+        // Fades the whole tag with distance.
+        tag.AddComponent<CanvasGroup>().blocksRaycasts = false;
 
         Text name = UiElement.Child<Text>(tag, "Name", new Vector2(0.5f, 0.8f), new Vector2(240f, 56f));
         name.text = displayName;
