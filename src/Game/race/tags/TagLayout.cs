@@ -33,6 +33,9 @@ public static class TagLayout
         s_laidOutFrame = -1;
     });
 
+    /// <summary>The tags of the racers on the track now.</summary>
+    public static IReadOnlyList<UnitHUD> Tags => s_tags;
+
     internal static void Add(UnitHUD tag)
     {
         if (!s_tags.Contains(tag))

@@ -14,6 +14,8 @@ public class UnitHUD : BaseBehaviour
     internal Car? m_car;
     internal Text? m_nameText;
     internal Image? m_fillCircle;
+    /// <summary>The gauge's ring; the player's tag hides it, since the race screen shows the player's tank big.</summary>
+    internal GameObject? m_gaugeBack;
     private Canvas? m_canvas;
     private RectTransform? m_rect;
     private CanvasGroup? m_group;
@@ -56,7 +58,17 @@ public class UnitHUD : BaseBehaviour
 
     public void ResetLevel() => Destroy(gameObject);
 
-    protected override void Start() => m_canvas = GetComponentInParent<Canvas>();
+    protected override void Start()
+    {
+        m_canvas = GetComponentInParent<Canvas>();
+        if (IsAlive(m_car) && m_car == Car.Player)
+        {
+            if (m_gaugeBack != null)
+                m_gaugeBack.SetActive(false);
+            if (m_fillCircle != null)
+                m_fillCircle.gameObject.SetActive(false);
+        }
+    }
 
     public void Init(Transform? target, string name, bool isEnabled)
     {
