@@ -117,8 +117,14 @@ public sealed class RaceEndToEndTests : IDisposable
     {
         GameContent.Boot(m_test.World);
         m_test.StepUntil(() => Car.Player != null, 10, "the first track's racers");
+        Screen race = ScreenManager.Instance!.GetCurrentScreen()!;
         RaceToTheLine(Car.Player!);
         m_test.Input.SetFinger(0, true, s_fieldPoint);
+        m_test.Step();
+        // Over the line the race's overlay goes: its gauge and buttons, every tag, and the level number long since.
+        Assert.Equal(0f, race.GetComponentInChildren<RaceHud>()!.m_group!.alpha);
+        Assert.All(All<UnitHUD>(), tag => Assert.False(tag.IsShown));
+        Assert.Equal(0f, race.transform.Find("Title")!.GetComponent<Text>()!.color.a);
         m_test.StepUntil(() => BootedGame.Shows<LevelCompleteScreen>(), 5 * FRAMES_PER_SECOND, "the level-complete screen");
         Button next = ScreenManager.Instance!.GetCurrentScreen()!.GetComponentInChildren<Button>()!;
         Rect rect = next.GetComponent<RectTransform>()!.GetScreenRect();

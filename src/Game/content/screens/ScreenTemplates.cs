@@ -65,8 +65,8 @@ public static class ScreenTemplates
             banner.transform.SetAsFirstSibling();
             NVCore.UI.PopUpTemplateParts.Rounded(banner, s_banner, 70f);
             banner.raycastTarget = false;
-            Text stars = UiElement.Child<Text>(page, "Stars", new Vector2(0.5f, 0.8f), new Vector2(600f, 120f));
-            stars.rectTransform.anchoredPosition = new Vector2(0f, 150f);
+            Text stars = UiElement.Child<Text>(page, "Stars", new Vector2(0.5f, 0.8f), new Vector2(600f, 150f));
+            stars.rectTransform.anchoredPosition = new Vector2(0f, 175f);
             Label(stars, "\u2605\u2605\u2605", 110, new Color(1f, 0.85f, 0.2f));
             stars.shadow = true;
             AddButton(page, "Next", screen.ResetGame);
@@ -92,7 +92,7 @@ public static class ScreenTemplates
     /// <summary>A full-screen layer of confetti over the page that lets presses through.</summary>
     private static void Confetti(GameObject page)
     {
-        RectTransform layer = UiElement.Child<RectTransform>(page, "Confetti", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        RectTransform layer = UiElement.Node(page, "Confetti", new Vector2(0.5f, 0.5f), Vector2.Zero);
         layer.anchorMin = Vector2.Zero;
         layer.anchorMax = Vector2.One;
         global::Confetti confetti = layer.gameObject.AddComponent<global::Confetti>();
@@ -197,7 +197,7 @@ public static class ScreenTemplates
 
     private static void AddButton(GameObject page, string label, Action onClick)
     {
-        RectTransform place = UiElement.Child<RectTransform>(page, "Button", new Vector2(0.5f, 0.3f), new Vector2(560f, 170f));
+        RectTransform place = UiElement.Node(page, "Button", new Vector2(0.5f, 0.3f), new Vector2(560f, 170f));
         Button button = NVCore.UI.PopUpTemplateParts.StyledButton(place.gameObject, label, onClick, 80);
         page.AddComponent<MainButtonKeys>().m_button = button;
     }

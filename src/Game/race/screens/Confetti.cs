@@ -33,7 +33,8 @@ public sealed class Confetti : BaseBehaviour
         m_speed = new float[count];
         m_phase = new float[count];
         m_baseX = new float[count];
-        m_area = GetComponent<RectTransform>()!.rect.size;
+        Canvas? canvas = GetComponentInParent<Canvas>();
+        m_area = canvas != null ? canvas.size : new Vector2(1080f, 1920f);
         for (int i = 0; i < count; i++)
         {
             m_speed[i] = m_random.Range(FALL_MIN, FALL_MAX);

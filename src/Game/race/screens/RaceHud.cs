@@ -54,7 +54,7 @@ public sealed class RaceHud : BaseBehaviour
 
     private void ShowFuel(float level)
     {
-        bool dry = level <= 0.001f;
+        bool dry = level < 0.02f;
         if (dry && !m_wasDry && s_hintsShown < REFILL_HINT_TIMES)
         {
             s_hintsShown++;
