@@ -16,6 +16,7 @@ public static class ScreenTemplates
     private const int CONFETTI_PIECES = 70;
 
     private static readonly Color s_backdrop = new(0.1f, 0.25f, 0.1f, 0.6f);
+    private static readonly Color s_titleGreen = new(0.36f, 0.7f, 0.25f);
     private static readonly Color s_banner = new(0.3f, 0.7f, 0.2f, 0.92f);
     private static readonly Color s_pill = new(0.08f, 0.2f, 0.06f, 0.55f);
     private static readonly Color s_gaugeBack = new(0.1f, 0.12f, 0.1f, 0.55f);
@@ -88,6 +89,27 @@ public static class ScreenTemplates
 
     private static void Register(TemplateLibrary templates, ScreenID id, string name, Action<GameObject> build) =>
         templates.Register(GameScreenManager.GetScreenDir(id), new Prefab(name, build));
+
+    /// <summary>The launch card: its own canvas above every other, the title on the garden's green.</summary>
+    public static GameObject TitleCard()
+    {
+        var card = new GameObject("Title Card");
+        CanvasScaler scaler = card.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = GameScene.REFERENCE_RESOLUTION;
+        scaler.matchWidthOrHeight = 0.5f;
+        card.AddComponent<Canvas>().sortingOrder = 1000;
+        global::TitleCard title = card.AddComponent<global::TitleCard>();
+        title.m_group = card.AddComponent<CanvasGroup>();
+        Image back = UiElement.Child<Image>(card, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        back.rectTransform.anchorMin = Vector2.Zero;
+        back.rectTransform.anchorMax = Vector2.One;
+        back.color = s_titleGreen;
+        Text name = UiElement.Child<Text>(card, "Title", new Vector2(0.5f, 0.55f), new Vector2(1000f, 200f));
+        Label(name, GameContent.TITLE, 140, Color.white);
+        name.fontStyle = Engine.UI.FontStyle.Bold;
+        name.shadow = true;
+        return card;
+    }
 
     /// <summary>A full-screen layer of confetti over the page that lets presses through.</summary>
     private static void Confetti(GameObject page)

@@ -44,6 +44,9 @@ public class UnitHUD : BaseBehaviour
         GameplayEvents.RestartedGame += ResetLevel;
         m_rect = GetComponent<RectTransform>();
         m_group = GetComponent<CanvasGroup>();
+        // Parked until its first placement, so new tags never pile up in the middle of the screen.
+        if (m_rect != null)
+            m_rect.anchoredPosition = m_offscreenPos;
     }
 
     protected override void OnEnable() => TagLayout.Add(this);
@@ -58,17 +61,7 @@ public class UnitHUD : BaseBehaviour
 
     public void ResetLevel() => Destroy(gameObject);
 
-    protected override void Start()
-    {
-        m_canvas = GetComponentInParent<Canvas>();
-        if (IsAlive(m_car) && m_car == Car.Player)
-        {
-            if (m_gaugeBack != null)
-                m_gaugeBack.SetActive(false);
-            if (m_fillCircle != null)
-                m_fillCircle.gameObject.SetActive(false);
-        }
-    }
+    protected override void Start() => m_canvas = GetComponentInParent<Canvas>();
 
     public void Init(Transform? target, string name, bool isEnabled)
     {
@@ -92,7 +85,16 @@ public class UnitHUD : BaseBehaviour
 
     protected override void LateUpdate() => TagLayout.LayOutOnce();
 
-    internal void PlaceOverRacer() => UpdateTag();
+    internal void PlaceOverRacer()
+    {
+        UpdateTag();
+        if (m_gaugeBack != null && m_gaugeBack.activeSelf && IsAlive(m_car) && m_car == Car.Player)
+        {
+            m_gaugeBack.SetActive(false);
+            if (m_fillCircle != null)
+                m_fillCircle.gameObject.SetActive(false);
+        }
+    }
 
     internal void Show(Vector2 anchoredPosition, float alpha)
     {
