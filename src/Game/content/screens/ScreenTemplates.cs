@@ -104,6 +104,8 @@ public static class ScreenTemplates
         back.rectTransform.anchorMin = Vector2.Zero;
         back.rectTransform.anchorMax = Vector2.One;
         back.color = s_titleGreen;
+        // The card only covers the start; presses reach the game below it.
+        back.raycastTarget = false;
         Text name = UiElement.Child<Text>(card, "Title", new Vector2(0.5f, 0.55f), new Vector2(1000f, 200f));
         Label(name, GameContent.TITLE, 140, Color.white);
         name.fontStyle = Engine.UI.FontStyle.Bold;
