@@ -9,9 +9,12 @@ namespace Bench;
 public abstract class BenchGame
 {
     public const string TRACK = "Bench Track";
+    /// <summary>The same track four times as long: four times the blades, the same race on screen.</summary>
+    public const string LONG_TRACK = "Bench Track x4";
     protected const float FRAME = 1f / 60f;
 
     private string m_dataDirectory = null!;
+    private bool m_holding;
 
     protected World m_world = null!;
 
@@ -41,11 +44,28 @@ public abstract class BenchGame
         var world = new World(new WorldOptions { DataDirectory = dataDirectory, Seed = 1 });
         GameContent.Boot(world);
         // Straight and 1000 long, the field at its standard width of 26: 340 rows of 10 blades.
-        TrackScenes.LevelScene bench = TrackScenes.LevelScene.Prepare(BenchLevel());
+        TrackScenes.LevelScene bench = TrackScenes.LevelScene.Prepare(BenchLevel(1000f));
         world.Scenes.AddToBuildList(TRACK, _ => TrackScenes.BuildTrack(bench, 26f));
+        TrackScenes.LevelScene longBench = TrackScenes.LevelScene.Prepare(BenchLevel(4000f));
+        world.Scenes.AddToBuildList(LONG_TRACK, _ => TrackScenes.BuildTrack(longBench, 26f));
         for (int i = 0; i < 10; i++)
             world.Step(FRAME);
         return world;
+    }
+
+    /// <summary>
+    /// One race frame with the player paced by a scripted hold: on the accelerator until the tank is nearly empty,
+    /// then off until it is half full again.
+    /// </summary>
+    protected void StepRaceFrame()
+    {
+        Car player = Car.Player!;
+        if (m_holding && player.FuelTankLevel < 0.05f)
+            m_holding = false;
+        else if (!m_holding && player.FuelTankLevel >= 0.5f)
+            m_holding = true;
+        m_world.Input.SetKey(KeyCode.Space, m_holding);
+        m_world.Step(FRAME);
     }
 
     /// <summary>Replaces the loaded track with a fresh bench track, ready before its first race frame.</summary>
@@ -58,8 +78,8 @@ public abstract class BenchGame
         m_world.Step(FRAME);
     }
 
-    /// <summary>The first shipped level laid straight and 1000 long, with five racers.</summary>
-    private static LevelData BenchLevel()
+    /// <summary>The first shipped level laid straight and <paramref name="length"/> long, with five racers.</summary>
+    private static LevelData BenchLevel(float length)
     {
         LevelData shipped = LevelLibrary.LoadShipped(new Engine.Logging.Log()).Levels[0];
         var racers = new RacerData[5];
@@ -88,7 +108,7 @@ public abstract class BenchGame
         {
             Source = "bench",
             DisplayName = "Bench Straight",
-            ControlPoints = [Vector3.Zero, new Vector3(0f, 0f, 250f), new Vector3(0f, 0f, 500f), new Vector3(0f, 0f, 750f), new Vector3(0f, 0f, 1000f)],
+            ControlPoints = [Vector3.Zero, new Vector3(0f, 0f, length * 0.25f), new Vector3(0f, 0f, length * 0.5f), new Vector3(0f, 0f, length * 0.75f), new Vector3(0f, 0f, length)],
             FinishLineOffset = 150f,
             LaneOffset = shipped.LaneOffset,
             TrackWidth = shipped.TrackWidth,

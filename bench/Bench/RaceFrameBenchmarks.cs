@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
 
 namespace Bench;
 
@@ -13,8 +12,6 @@ namespace Bench;
 [InvocationCount(1000)]
 public class RaceFrameBenchmarks : BenchGame
 {
-    private bool m_holding;
-
     [IterationSetup]
     public void LoadTrackAndGetGoing()
     {
@@ -24,14 +21,5 @@ public class RaceFrameBenchmarks : BenchGame
     }
 
     [Benchmark]
-    public void OneRaceFrame()
-    {
-        Car player = Car.Player!;
-        if (m_holding && player.FuelTankLevel < 0.05f)
-            m_holding = false;
-        else if (!m_holding && player.FuelTankLevel >= 0.5f)
-            m_holding = true;
-        m_world.Input.SetKey(KeyCode.Space, m_holding);
-        m_world.Step(FRAME);
-    }
+    public void OneRaceFrame() => StepRaceFrame();
 }

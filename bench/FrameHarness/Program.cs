@@ -9,37 +9,117 @@ using Raylib_cs;
 namespace FrameHarness;
 
 /// <summary>
-/// Times window frames: the showcase scene through the desktop host, then a bare loop of the same kind of draw
-/// calls, with the same shader, straight to the window library, and prints the median and 99th percentile of each
-/// and their ratio; or, with "race" after the frame count, frames of the game itself raced by the autopilot.
-/// A third argument names a CSV file for the per-frame times: <c>600 compare times.csv</c>, <c>900 race race.csv</c>.
+/// Times window frames. <c>FRAMES MODE [--size WxH] [--csv FILE] [--rounds N]</c>, modes:
+/// <list type="bullet">
+/// <item><c>versus</c>: the floor (a clear and one quad straight to the window) and the game raced by the autopilot,
+/// each in a process of its own, for a number of rounds; prints race ÷ floor per round and the spread.</item>
+/// <item><c>race</c> / <c>floor</c>: one of the two, in this process.</item>
+/// <item><c>compare</c>: the showcase through the desktop host against a bare loop of the same draws.</item>
+/// </list>
 /// </summary>
 public static class Program
 {
-    private const int WIDTH = 540;
-    private const int HEIGHT = 960;
-
     public static int Main(string[] args)
     {
-        int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
-        string? csv = args.Length > 2 ? args[2] : null;
-        if (args.Length > 1 && args[1] == "race")
+        if (args.Length < 2 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 2 * FrameStats.WARM_UP_FRAMES)
+            return Usage();
+        (int Width, int Height) size = (540, 960);
+        string? csv = null;
+        int rounds = 3;
+        for (int i = 2; i < args.Length; i++)
         {
-            List<double> race = TimeRace(frames);
-            Report("race", race);
-            WriteCsv(csv, ("race", race));
-            return 0;
+            string value = i + 1 < args.Length ? args[i + 1] : "";
+            switch (args[i])
+            {
+                case "--size" when TryParseSize(value, out size):
+                case "--csv" when (csv = value).Length > 0:
+                case "--rounds" when int.TryParse(value, out rounds) && rounds > 0:
+                    i++;
+                    break;
+                default:
+                    return Usage();
+            }
         }
-        List<double> engine = TimeEngine(frames);
-        List<double> bare = TimeBareLoop(frames);
-        Report("engine", engine);
-        Report("bare", bare);
-        WriteCsv(csv, ("engine", engine), ("bare", bare));
-        Console.WriteLine($"ratio of medians: {Percentile(engine, 0.5) / Percentile(bare, 0.5):F2}");
+        switch (args[1])
+        {
+            case "versus":
+                return Versus(frames, size, rounds);
+            case "race":
+                List<double> race = new(frames);
+                FrameStats raced = TimeRace(frames, size, race);
+                Console.WriteLine(raced);
+                Console.WriteLine(raced.ToLine());
+                WriteCsv(csv, ("race", race));
+                return 0;
+            case "floor":
+                FrameStats floor = FloorLoop.Run(frames, size.Width, size.Height);
+                Console.WriteLine(floor);
+                Console.WriteLine(floor.ToLine());
+                return 0;
+            case "compare":
+                List<double> engine = TimeShowcase(frames);
+                List<double> bare = TimeBareLoop(frames);
+                FrameStats ours = FrameStats.Of("engine", engine, double.NaN);
+                FrameStats theirs = FrameStats.Of("bare", bare, double.NaN);
+                Console.WriteLine(ours);
+                Console.WriteLine(theirs);
+                WriteCsv(csv, ("engine", engine), ("bare", bare));
+                Console.WriteLine($"ratio of medians: {ours.Median / theirs.Median:F2}");
+                return 0;
+            default:
+                return Usage();
+        }
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: FrameHarness FRAMES (versus|race|floor|compare) [--size WxH] [--csv FILE] [--rounds N]; FRAMES at least 60");
+        return 2;
+    }
+
+    /// <summary>Floor and race in fresh processes, so neither inherits the other's memory, round after round.</summary>
+    private static int Versus(int frames, (int Width, int Height) size, int rounds)
+    {
+        string sizeText = $"{size.Width}x{size.Height}";
+        var ratios = new List<double>();
+        for (int round = 1; round <= rounds; round++)
+        {
+            FrameStats? floor = RunChild(frames, "floor", sizeText);
+            FrameStats? race = RunChild(frames, "race", sizeText);
+            if (floor is null || race is null)
+                return 1;
+            double ratio = race.Median / floor.Median;
+            ratios.Add(ratio);
+            Console.WriteLine($"round {round} at {sizeText}");
+            Console.WriteLine("  " + floor);
+            Console.WriteLine("  " + race);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  race ÷ floor: median {ratio:F2}, resident {race.ResidentMiB / floor.ResidentMiB:F2}"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"race ÷ floor over {rounds} rounds at {sizeText}: {ratios.Min():F2} … {ratios.Max():F2}"));
         return 0;
     }
 
-    private static List<double> TimeEngine(int frames)
+    private static FrameStats? RunChild(int frames, string mode, string size)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
+        // Run as "dotnet FrameHarness.dll", the host is dotnet and the harness its first argument.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+            start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (string argument in new[] { frames.ToString(CultureInfo.InvariantCulture), mode, "--size", size })
+            start.ArgumentList.Add(argument);
+        using Process child = Process.Start(start)!;
+        FrameStats? stats = null;
+        while (child.StandardOutput.ReadLine() is { } line)
+            stats ??= FrameStats.TryParse(line);
+        child.WaitForExit();
+        if (child.ExitCode != 0 || stats is null)
+            Console.Error.WriteLine($"The {mode} run ended with {child.ExitCode} and no figures.");
+        return child.ExitCode == 0 ? stats : null;
+    }
+
+    private static List<double> TimeShowcase(int frames)
     {
         string data = Directory.CreateTempSubdirectory("mower-rally-frames-").FullName;
         var times = new List<double>(frames);
@@ -47,32 +127,41 @@ public static class Program
         {
             ShowcaseScene.AddTo(world.Scenes);
             world.Scenes.RequestLoad(ShowcaseScene.NAME, Engine.SceneManagement.LoadSceneMode.Single);
-            new DesktopHost(world, new DesktopOptions { Title = "Frame harness", Aspect = (float)WIDTH / HEIGHT, WindowSize = (WIDTH, HEIGHT), MaxFrames = frames, Mute = true, FrameTimes = times }).Run();
+            new DesktopHost(world, new DesktopOptions { Title = "Frame harness", Aspect = 540f / 960f, WindowSize = (540, 960), MaxFrames = frames, Mute = true, FrameTimes = times }).Run();
         }
         Directory.Delete(data, recursive: true);
-        return Warm(times);
+        return times;
     }
 
-    /// <summary>The game itself from its boot scene, raced by the autopilot, without the 60 fps cap so frames show their cost.</summary>
-    private static List<double> TimeRace(int frames)
+    /// <summary>The game itself from its boot scene, raced by the autopilot without the 60 fps cap.</summary>
+    private static FrameStats TimeRace(int frames, (int Width, int Height) size, List<double> times)
     {
         string data = Directory.CreateTempSubdirectory("mower-rally-race-frames-").FullName;
-        var times = new List<double>(frames);
+        var probe = new RaceProbe(frames);
         using (var world = new World(new WorldOptions { DataDirectory = data }))
         {
             GameContent.Boot(world);
-            new DesktopHost(world, new DesktopOptions { Title = GameContent.TITLE, Aspect = GameContent.Aspect, WindowSize = (WIDTH, HEIGHT), MaxFrames = frames, Mute = true, FrameTimes = times, Driver = new UncappedAutopilot() }).Run();
+            new DesktopHost(world, new DesktopOptions { Title = GameContent.TITLE, Aspect = GameContent.Aspect, WindowSize = size, MaxFrames = frames, Mute = true, FrameTimes = times, Driver = probe }).Run();
         }
         Directory.Delete(data, recursive: true);
-        return Warm(times);
+        double firstLevel = probe.LevelStarts.Count > 0 ? times[probe.LevelStarts[0]] : double.NaN;
+        // A later level's start: the frame that loads it and the few after, which show its field for the first time.
+        double worstStart = double.NaN;
+        foreach (int first in probe.LevelStarts.Skip(1))
+        {
+            for (int frame = first; frame < Math.Min(times.Count, first + 5); frame++)
+                worstStart = double.IsNaN(worstStart) ? times[frame] : Math.Max(worstStart, times[frame]);
+        }
+        return FrameStats.Of("race", times, probe.ResidentMiB, probe.LaunchSeconds, firstLevel, worstStart);
     }
 
     private static List<double> TimeBareLoop(int frames)
     {
+        const int WIDTH = 540;
+        const int HEIGHT = 960;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(WIDTH, HEIGHT, "bare loop");
-        RenderTexture2D target = Raylib.LoadRenderTexture(WIDTH, HEIGHT);
         var camera = new Camera3D(new Vector3(0f, 3f, -9f), new Vector3(0f, 0.5f, 0f), Vector3.UnitY, 60f, CameraProjection.Perspective);
         Mesh ground = Raylib.GenMeshPlane(40f, 40f, 1, 1);
         Mesh crate = Raylib.GenMeshCube(1.5f, 1.5f, 1.5f);
@@ -89,7 +178,7 @@ public static class Program
         {
             for (int i = 0; i < particles.Length; i++)
                 particles[i] = new Vector3(MathF.Sin(frame * 0.05f + i), 0.5f + i % 7 * 0.3f, 1f);
-            Raylib.BeginTextureMode(target);
+            Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
             Raylib.BeginMode3D(camera);
             Raylib.DrawMesh(ground, material, Matrix4x4.Identity);
@@ -113,10 +202,6 @@ public static class Program
             Raylib.DrawTextEx(font, "Mower Rally", new Vector2(110, 80), 55, 0, Color.White);
             for (int i = 0; i < 68; i++)
                 Raylib.DrawTriangle(new Vector2(270, 210), new Vector2(270 + 40 * MathF.Cos(i * 0.065f), 210 + 40 * MathF.Sin(i * 0.065f)), new Vector2(270 + 40 * MathF.Cos((i + 1) * 0.065f), 210 + 40 * MathF.Sin((i + 1) * 0.065f)), Color.Gold);
-            Raylib.EndTextureMode();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, WIDTH, -HEIGHT), new Rectangle(0, 0, WIDTH, HEIGHT), Vector2.Zero, 0f, Color.White);
             Raylib.EndDrawing();
             long end = Stopwatch.GetTimestamp();
             times.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
@@ -126,13 +211,9 @@ public static class Program
         Raylib.UnloadFont(font);
         Raylib.UnloadMesh(ground);
         Raylib.UnloadMesh(crate);
-        Raylib.UnloadRenderTexture(target);
         Raylib.CloseWindow();
-        return Warm(times);
+        return times;
     }
-
-    /// <summary>The first frames load shaders and fonts; they are not what a player feels.</summary>
-    private static List<double> Warm(List<double> times) => times.Skip(Math.Min(30, times.Count / 10)).ToList();
 
     /// <summary>One row per frame: the frame number, then each run's milliseconds.</summary>
     private static void WriteCsv(string? path, params (string Label, List<double> Times)[] runs)
@@ -146,12 +227,13 @@ public static class Program
             writer.WriteLine(i.ToString(CultureInfo.InvariantCulture) + "," + string.Join(",", runs.Select(run => i < run.Times.Count ? run.Times[i].ToString("F4", CultureInfo.InvariantCulture) : "")));
     }
 
-    private static void Report(string label, List<double> times) =>
-        Console.WriteLine($"{label}: {times.Count} frames, median {Percentile(times, 0.5):F3} ms, 99th percentile {Percentile(times, 0.99):F3} ms");
-
-    private static double Percentile(List<double> times, double share)
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
     {
-        var sorted = times.OrderBy(t => t).ToList();
-        return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Count) - 1, 0, sorted.Count - 1)];
+        size = (540, 960);
+        string[] parts = text.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out int width) || !int.TryParse(parts[1], out int height) || width < 1 || height < 1)
+            return false;
+        size = (width, height);
+        return true;
     }
 }

@@ -8,6 +8,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Runs a world in a resizable portrait window: reads mouse, touch and keys into the world's input, steps the
 /// world in real time, draws its picture letterboxed into the window, and reports focus and close to the world.
+/// The picture is drawn straight into the window's back buffer, its letterbox the viewport: no intermediate
+/// target to copy and no multisampling (on a software rasteriser either costs more than the whole scene).
 /// </summary>
 public sealed class DesktopHost
 {
@@ -18,9 +20,8 @@ public sealed class DesktopHost
 
     private readonly World m_world;
     private readonly DesktopOptions m_options;
-    private RenderTexture2D m_target;
-    private int m_targetWidth;
-    private int m_targetHeight;
+    private int m_pictureWidth;
+    private int m_pictureHeight;
     private bool m_paused;
 
     public DesktopHost(World world, DesktopOptions options)
@@ -44,7 +45,7 @@ public sealed class DesktopHost
         if (!DisplayProbe.CanOpenWindow(out string reason, out (int Width, int Height)? screen))
             throw new InvalidOperationException($"No window can be opened: {reason}.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         (int width, int height) = FitToScreen(m_options.WindowSize ?? (WidthFor(DEFAULT_HEIGHT), DEFAULT_HEIGHT), screen);
         Raylib.InitWindow(width, height, m_options.Title);
         if (!Raylib.IsWindowReady())
@@ -72,8 +73,8 @@ public sealed class DesktopHost
             {
                 ApplyFrameRateSetting();
                 HandleWindowKeys();
-                Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_options.Aspect);
-                EnsureTarget(box);
+                Letterbox box = Letterbox.FitPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_options.Aspect);
+                FollowPictureSize(box);
                 float frameTime = Math.Min(Raylib.GetFrameTime(), MAX_FRAME_TIME);
                 if (m_options.Driver is { } driver)
                 {
@@ -88,16 +89,17 @@ public sealed class DesktopHost
                 m_world.Step(frameTime);
                 ShowCursorAsAsked();
                 frames++;
-                DrawFrame(painter, uiPainter, box);
+                DrawFrame(painter, uiPainter, box, null);
                 long frameEnd = Stopwatch.GetTimestamp();
                 m_options.FrameTimes?.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds);
                 frameStart = frameEnd;
                 if (m_options.MaxFrames is { } limit && frames >= limit)
                     break;
             }
-            // The render target still holds the last frame drawn.
+            // The back buffer is gone after the swap, so the last frame is drawn once more for the screenshot: the
+            // world has not moved since, whatever ended the run.
             if (m_options.ScreenshotPath is { } screenshotPath && frames > 0)
-                WriteScreenshot(screenshotPath);
+                DrawFrame(painter, uiPainter, Letterbox.FitPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_options.Aspect), screenshotPath);
             m_world.NotifyQuit();
         }
         finally
@@ -110,8 +112,6 @@ public sealed class DesktopHost
             }
             painter.Dispose();
             fonts.Dispose();
-            if (m_targetWidth > 0)
-                Raylib.UnloadRenderTexture(m_target);
             Raylib.CloseWindow();
         }
         return frames;
@@ -175,18 +175,14 @@ public sealed class DesktopHost
         m_world.NotifyPause(paused);
     }
 
-    private void EnsureTarget(Letterbox box)
+    private void FollowPictureSize(Letterbox box)
     {
-        int width = Math.Max(1, (int)box.Width);
-        int height = Math.Max(1, (int)box.Height);
-        if (width == m_targetWidth && height == m_targetHeight)
+        int width = (int)box.Width;
+        int height = (int)box.Height;
+        if (width == m_pictureWidth && height == m_pictureHeight)
             return;
-        if (m_targetWidth > 0)
-            Raylib.UnloadRenderTexture(m_target);
-        m_target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
-        m_targetWidth = width;
-        m_targetHeight = height;
+        m_pictureWidth = width;
+        m_pictureHeight = height;
         m_world.SetScreenSize(width, height);
     }
 
@@ -199,13 +195,13 @@ public sealed class DesktopHost
             for (int finger = 0; finger < InputState.MAX_FINGERS; finger++)
             {
                 Vector2 point = input.FingerPosition(finger);
-                bool down = finger < touches && box.TryMapToGame(Raylib.GetTouchPosition(finger), m_targetWidth, m_targetHeight, out point);
+                bool down = finger < touches && box.TryMapToGame(Raylib.GetTouchPosition(finger), m_pictureWidth, m_pictureHeight, out point);
                 input.SetFinger(finger, down, point);
             }
         }
         else
         {
-            bool inside = box.TryMapToGame(Raylib.GetMousePosition(), m_targetWidth, m_targetHeight, out Vector2 pointer);
+            bool inside = box.TryMapToGame(Raylib.GetMousePosition(), m_pictureWidth, m_pictureHeight, out Vector2 pointer);
             bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
             // A press that starts on a bar is not a press in the game; one that started inside may drag out.
             bool wasHeld = input.IsHeld(0);
@@ -219,25 +215,47 @@ public sealed class DesktopHost
         }
     }
 
-    private void DrawFrame(WorldPainter painter, UiPainter uiPainter, Letterbox box)
+    private void DrawFrame(WorldPainter painter, UiPainter uiPainter, Letterbox box, string? screenshotPath)
     {
-        Raylib.BeginTextureMode(m_target);
-        painter.Paint(m_targetWidth, m_targetHeight);
-        uiPainter.Paint(m_targetHeight);
-        Raylib.EndTextureMode();
-
+        int x = (int)box.X;
+        int top = (int)box.Y;
+        // The window's framebuffer counts rows from the bottom.
+        int bottom = Raylib.GetRenderHeight() - top - m_pictureHeight;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        var source = new Rectangle(0, 0, m_targetWidth, -m_targetHeight);
-        var destination = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        Raylib.DrawTexturePro(m_target.Texture, source, destination, Vector2.Zero, 0f, Color.White);
+        Raylib.BeginScissorMode(x, top, m_pictureWidth, m_pictureHeight);
+        painter.Paint(x, bottom);
+        // The UI draws in picture pixels from the picture's top left.
+        DrawInPixels(x, bottom, m_pictureWidth, m_pictureHeight);
+        uiPainter.Paint(m_pictureHeight);
+        Raylib.EndScissorMode();
+        // The back buffer holds the picture only until the swap.
+        if (screenshotPath is not null)
+            WriteScreenshot(screenshotPath, x, top);
+        // Between frames the window library expects the whole window.
+        DrawInPixels(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
     }
 
-    private void WriteScreenshot(string path)
+    /// <summary>2D drawing into the rectangle whose bottom-left corner is at (x, bottom), in its pixels from its top left.</summary>
+    private static void DrawInPixels(int x, int bottom, int width, int height)
     {
-        Image image = Raylib.LoadImageFromTexture(m_target.Texture);
-        Raylib.ImageFlipVertical(ref image);
+        Rlgl.Viewport(x, bottom, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private void WriteScreenshot(string path, int x, int top)
+    {
+        // Reads the whole back buffer, top row first, and keeps the picture.
+        Image image = Raylib.LoadImageFromScreen();
+        Raylib.ImageCrop(ref image, new Rectangle(x, top, m_pictureWidth, m_pictureHeight));
+        string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (directory is not null)
+            Directory.CreateDirectory(directory);
         if (!Raylib.ExportImage(image, Path.GetFullPath(path)))
             m_world.Log.Error($"Could not write the screenshot to {path}.");
         Raylib.UnloadImage(image);

@@ -23,6 +23,20 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
     }
 
     /// <summary>
+    /// <see cref="Fit"/> in whole pixels, the picture drawn straight into the window: at least one pixel each way,
+    /// inside the window, centred to the nearest pixel.
+    /// </summary>
+    public static Letterbox FitPixels(int windowWidth, int windowHeight, float aspect)
+    {
+        Letterbox box = Fit(windowWidth, windowHeight, aspect);
+        float width = Math.Max(1, (int)box.Width);
+        float height = Math.Max(1, (int)box.Height);
+        float x = Math.Max(0, MathF.Floor((windowWidth - width) / 2f));
+        float y = Math.Max(0, MathF.Floor((windowHeight - height) / 2f));
+        return new Letterbox(x, y, width, height);
+    }
+
+    /// <summary>
     /// Maps a window point (origin top left, as the window reports it) to game pixels (origin bottom left) for a
     /// picture of <paramref name="gameWidth"/> × <paramref name="gameHeight"/>; false when the point is on a bar.
     /// </summary>

@@ -38,14 +38,17 @@ internal sealed class WorldPainter : IDisposable
         m_instanced?.Dispose();
     }
 
-    public void Paint(int width, int height)
+    /// <summary>
+    /// Paints the cameras into the picture whose bottom-left corner is at (<paramref name="x"/>, <paramref name="y"/>)
+    /// of the window's framebuffer; the clear is held to the picture by the caller's scissor.
+    /// </summary>
+    public void Paint(int x, int y)
     {
         RenderList list = m_world.Rendering.CurrentList;
         ReadOnlySpan<CameraView> views = list.Views;
         Raylib.ClearBackground(views.Length > 0 ? ColorConversion.ToRaylib(views[0].ClearColor) : Color.Black);
         foreach (CameraView view in views)
-            PaintView(list, view);
-        Rlgl.Viewport(0, 0, width, height);
+            PaintView(list, view, x, y);
     }
 
     /// <summary>
@@ -61,11 +64,11 @@ internal sealed class WorldPainter : IDisposable
         return projection;
     }
 
-    private void PaintView(RenderList list, CameraView view)
+    private void PaintView(RenderList list, CameraView view, int x, int y)
     {
         ViewportRect rect = view.PixelRect;
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.Viewport((int)rect.x, (int)rect.y, (int)rect.width, (int)rect.height);
+        Rlgl.Viewport(x + (int)rect.x, y + (int)rect.y, (int)rect.width, (int)rect.height);
         // The window's matrices are the transposes of the engine's.
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.WorldToCamera));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ToWindowDepthRange(view.Projection)));

@@ -17,6 +17,9 @@ public abstract class Behaviour : Component
 
     internal bool Started { get; set; }
 
+    /// <summary>In the world's list of behaviours waiting for Start; they join it when they are first enabled.</summary>
+    internal bool WaitsForStart { get; set; }
+
     internal BehaviourCallbacks Callbacks { get; }
 
     protected Behaviour()

@@ -64,6 +64,13 @@ public abstract class EngineObject
     public static GameObject Instantiate(Prefab template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         World.Current.Instantiate(template, parent, true, (position, rotation));
 
+    /// <summary>
+    /// A copy that starts deactivated when <paramref name="active"/> is false, as if built under an inactive parent:
+    /// its components wake when it is first activated, so thousands of hidden copies cost no waking and sleeping.
+    /// </summary>
+    public static GameObject Instantiate(Prefab template, Vector3 position, Quaternion rotation, Transform? parent, bool active) =>
+        World.Current.Instantiate(template, parent, true, (position, rotation), active);
+
     public static T? FindObjectOfType<T>() where T : Component => World.Current.FindObjectOfType<T>();
 
     public static void FindObjectsOfType<T>(List<T> results) where T : Component => World.Current.FindObjectsOfType(results);

@@ -9,7 +9,11 @@ namespace Engine;
 /// </summary>
 public sealed class Transform : Component
 {
+    // A child that leaves (destroyed or moved) leaves a hole, closed when the list is next read: cutting one of
+    // thousands of children then costs no search and no shift.
     private readonly List<Transform> m_children = new();
+    private int m_childHoles;
+    private int m_siblingSlot = -1;
     private Vector3 m_localPosition;
     private Quaternion m_localRotation = Quaternion.Identity;
     private Vector3 m_localScale = Vector3.One;
@@ -37,12 +41,12 @@ public sealed class Transform : Component
         }
     }
 
-    public int childCount => m_children.Count;
+    public int childCount => Compacted().Count;
 
     /// <summary>Set by every change of the local pose; cleared by whoever watches it.</summary>
     public bool hasChanged { get; set; }
 
-    public Transform GetChild(int index) => m_children[index];
+    public Transform GetChild(int index) => Compacted()[index];
 
     public Vector3 localPosition
     {
@@ -229,7 +233,7 @@ public sealed class Transform : Component
             int end = slash < 0 ? path.Length : slash;
             ReadOnlySpan<char> part = path.AsSpan(start, end - start);
             Transform? next = null;
-            foreach (Transform child in current.m_children)
+            foreach (Transform child in current.Compacted())
             {
                 if (part.SequenceEqual(child.gameObject.name))
                 {
@@ -247,7 +251,13 @@ public sealed class Transform : Component
         return current;
     }
 
-    public int GetSiblingIndex() => m_parent is null ? gameObject.RootIndex() : m_parent.m_children.IndexOf(this);
+    public int GetSiblingIndex()
+    {
+        if (m_parent is null)
+            return gameObject.RootIndex();
+        m_parent.Compacted();
+        return m_siblingSlot;
+    }
 
     public void SetSiblingIndex(int index)
     {
@@ -256,9 +266,10 @@ public sealed class Transform : Component
             gameObject.SetRootIndex(index);
             return;
         }
-        List<Transform> siblings = m_parent.m_children;
-        siblings.Remove(this);
+        List<Transform> siblings = m_parent.Compacted();
+        siblings.RemoveAt(m_siblingSlot);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        m_parent.Renumber();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -282,9 +293,9 @@ public sealed class Transform : Component
         Vector3 worldScale = lossyScale;
 
         Transform? oldParent = m_parent;
-        oldParent?.m_children.Remove(this);
+        oldParent?.RemoveChild(this);
         m_parent = newParent;
-        newParent?.m_children.Add(this);
+        newParent?.AddChild(this);
         MarkDirty();
 
         if (worldPositionStays)
@@ -309,11 +320,61 @@ public sealed class Transform : Component
 
     public void DetachChildren()
     {
-        while (m_children.Count > 0)
+        while (Compacted().Count > 0)
             m_children[^1].SetParent(null, true);
     }
 
-    internal List<Transform> Children => m_children;
+    /// <summary>The children in sibling order, without holes.</summary>
+    internal List<Transform> Children => Compacted();
+
+    /// <summary>Takes a child out of the list in constant time; the last child goes at once, others leave a hole.</summary>
+    internal void RemoveChild(Transform child)
+    {
+        int slot = child.m_siblingSlot;
+        if (slot < 0 || slot >= m_children.Count || !ReferenceEquals(m_children[slot], child))
+            return;
+        child.m_siblingSlot = -1;
+        if (slot == m_children.Count - 1)
+        {
+            m_children.RemoveAt(slot);
+            return;
+        }
+        m_children[slot] = null!;
+        m_childHoles++;
+    }
+
+    private void AddChild(Transform child)
+    {
+        // Children that come and go without the list ever being read must not grow it without end.
+        if (m_childHoles > 0 && m_childHoles * 2 >= m_children.Count)
+            Compacted();
+        child.m_siblingSlot = m_children.Count;
+        m_children.Add(child);
+    }
+
+    private List<Transform> Compacted()
+    {
+        if (m_childHoles == 0)
+            return m_children;
+        int kept = 0;
+        for (int i = 0; i < m_children.Count; i++)
+        {
+            Transform? child = m_children[i];
+            if (child is null)
+                continue;
+            m_children[kept] = child;
+            child.m_siblingSlot = kept++;
+        }
+        m_children.RemoveRange(kept, m_children.Count - kept);
+        m_childHoles = 0;
+        return m_children;
+    }
+
+    private void Renumber()
+    {
+        for (int i = 0; i < m_children.Count; i++)
+            m_children[i].m_siblingSlot = i;
+    }
 
     internal Transform? ParentOrNull => m_parent;
 
@@ -327,7 +388,7 @@ public sealed class Transform : Component
         m_worldDirty = true;
         m_inverseDirty = true;
         for (int i = 0; i < m_children.Count; i++)
-            m_children[i].MarkDirty();
+            m_children[i]?.MarkDirty();
     }
 
     private void Refresh()

@@ -20,10 +20,12 @@ public sealed class World : IDisposable
     private static readonly List<Action> s_staticResets = new();
     private static World? s_current;
 
-    private readonly List<Behaviour> m_behaviours = new();
+    // A behaviour is listed only for the callbacks its type overrides.
     private readonly List<Behaviour> m_fixedUpdaters = new();
     private readonly List<Behaviour> m_updaters = new();
     private readonly List<Behaviour> m_lateUpdaters = new();
+    private readonly List<Behaviour> m_pauseListeners = new();
+    private readonly List<Behaviour> m_quitListeners = new();
     private readonly List<Behaviour> m_pendingStart = new();
     private readonly List<GameObject> m_constructed = new();
     private readonly List<GameObject> m_activationBuffer = new();
@@ -33,7 +35,11 @@ public sealed class World : IDisposable
     private List<EngineObject> m_destroying = new();
     private int m_constructionDepth;
     private Scene? m_constructionScene;
-    private bool m_listsNeedCompaction;
+    private bool m_fixedUpdatersDestroyed;
+    private bool m_updatersDestroyed;
+    private bool m_lateUpdatersDestroyed;
+    private bool m_pauseListenersDestroyed;
+    private bool m_quitListenersDestroyed;
     private readonly PreferenceStore? m_preferences;
     private bool m_disposed;
     private volatile bool m_quitRequested;
@@ -183,9 +189,9 @@ public sealed class World : IDisposable
     public void NotifyPause(bool paused)
     {
         IsPaused = paused;
-        for (int i = 0; i < m_behaviours.Count; i++)
+        for (int i = 0; i < m_pauseListeners.Count; i++)
         {
-            Behaviour behaviour = m_behaviours[i];
+            Behaviour behaviour = m_pauseListeners[i];
             if (IsListening(behaviour))
                 Call(behaviour, paused ? FramePhase.Paused : FramePhase.Resumed);
         }
@@ -200,9 +206,9 @@ public sealed class World : IDisposable
         if (IsQuitting)
             return;
         IsQuitting = true;
-        for (int i = 0; i < m_behaviours.Count; i++)
+        for (int i = 0; i < m_quitListeners.Count; i++)
         {
-            Behaviour behaviour = m_behaviours[i];
+            Behaviour behaviour = m_quitListeners[i];
             if (IsListening(behaviour))
                 Call(behaviour, FramePhase.Quit);
         }
@@ -219,6 +225,9 @@ public sealed class World : IDisposable
         if (ReferenceEquals(s_current, this))
             s_current = null;
     }
+
+    /// <summary>Behaviours enabled since the last start point and not yet started.</summary>
+    internal int WaitingForStartCount => m_pendingStart.Count;
 
     internal void ReportException(Exception exception, Behaviour behaviour, string where) =>
         Log.Error($"{behaviour.GetType().Name}.{where} failed on '{behaviour.name}': {exception}", behaviour);
@@ -244,7 +253,6 @@ public sealed class World : IDisposable
     {
         if (component is not Behaviour behaviour)
             return;
-        m_behaviours.Add(behaviour);
         BehaviourCallbacks callbacks = behaviour.Callbacks;
         if (callbacks.FixedUpdate)
             m_fixedUpdaters.Add(behaviour);
@@ -252,6 +260,10 @@ public sealed class World : IDisposable
             m_updaters.Add(behaviour);
         if (callbacks.LateUpdate)
             m_lateUpdaters.Add(behaviour);
+        if (callbacks.ApplicationPause)
+            m_pauseListeners.Add(behaviour);
+        if (callbacks.ApplicationQuit)
+            m_quitListeners.Add(behaviour);
         GameObject owner = behaviour.gameObject;
         if (!owner.UnderConstruction && owner.activeInHierarchy)
             Activate(behaviour);
@@ -311,7 +323,7 @@ public sealed class World : IDisposable
         }
     }
 
-    internal GameObject Instantiate(Prefab template, Transform? parent, bool worldPositionStays, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose)
+    internal GameObject Instantiate(Prefab template, Transform? parent, bool worldPositionStays, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose, bool active = true)
     {
         ArgumentNullException.ThrowIfNull(template);
         BeginConstruction(m_constructionDepth > 0 ? m_constructionScene : parent?.gameObject.scene ?? Scenes.SceneForNewObjects());
@@ -323,6 +335,9 @@ public sealed class World : IDisposable
                 root.transform.SetParent(parent, worldPositionStays);
             if (pose is { } worldPose)
                 root.transform.SetPositionAndRotation(worldPose.Position, worldPose.Rotation);
+            // Still under construction, so nothing wakes now; the components do when the copy is first activated.
+            if (!active)
+                root.SetActive(false);
         }
         catch (Exception exception)
         {
@@ -515,9 +530,13 @@ public sealed class World : IDisposable
             else
                 DeactivateComponents(node);
         }
+        // A callback above may have taken a child out, leaving a hole.
         List<Transform> children = node.transform.Children;
         for (int i = 0; i < children.Count; i++)
-            ApplyActivation(children[i].gameObject, node.activeInHierarchy);
+        {
+            if (children[i] is { } child)
+                ApplyActivation(child.gameObject, node.activeInHierarchy);
+        }
     }
 
     private void ActivateComponents(GameObject node)
@@ -549,7 +568,10 @@ public sealed class World : IDisposable
     private static int NextIndex(List<Component> components, int index, Component visited) =>
         index < components.Count && !ReferenceEquals(components[index], visited) ? index : index + 1;
 
-    /// <summary>Awake once, then OnEnable when enabled; new behaviours wait for Start at the next frame's start point.</summary>
+    /// <summary>
+    /// Awake once, then OnEnable when enabled; a behaviour enabled for the first time waits for Start at the next
+    /// frame's start point (one that is never enabled never waits, so hidden objects cost nothing there).
+    /// </summary>
     private void Activate(Behaviour behaviour)
     {
         if (behaviour.IsDestroyed)
@@ -558,11 +580,15 @@ public sealed class World : IDisposable
         {
             behaviour.Awoken = true;
             Call(behaviour, FramePhase.Awake);
-            m_pendingStart.Add(behaviour);
         }
         if (behaviour.enabled && !behaviour.EnableCalled && !behaviour.IsDestroyed && behaviour.gameObject.activeInHierarchy)
         {
             behaviour.EnableCalled = true;
+            if (!behaviour.Started && !behaviour.WaitsForStart)
+            {
+                behaviour.WaitsForStart = true;
+                m_pendingStart.Add(behaviour);
+            }
             Call(behaviour, FramePhase.OnEnable);
         }
     }
@@ -573,30 +599,25 @@ public sealed class World : IDisposable
         Call(behaviour, FramePhase.OnDisable);
     }
 
+    /// <summary>
+    /// Starts the behaviours enabled since the last start point; one disabled again in between leaves the list and
+    /// joins it anew when it is next enabled.
+    /// </summary>
     private void RunStarts()
     {
         int count = m_pendingStart.Count;
-        int kept = 0;
         for (int i = 0; i < count; i++)
         {
             Behaviour behaviour = m_pendingStart[i];
-            if (behaviour.IsDestroyed)
-                continue;
-            if (behaviour.isActiveAndEnabled)
+            behaviour.WaitsForStart = false;
+            if (!behaviour.Started && behaviour.isActiveAndEnabled)
             {
                 behaviour.Started = true;
                 Call(behaviour, FramePhase.Start);
             }
-            else
-            {
-                m_pendingStart[kept++] = behaviour;
-            }
         }
-        // Behaviours created during these Starts wait for the next frame.
-        int total = m_pendingStart.Count;
-        for (int i = count; i < total; i++)
-            m_pendingStart[kept++] = m_pendingStart[i];
-        m_pendingStart.RemoveRange(kept, total - kept);
+        // Behaviours enabled during these Starts wait for the next frame.
+        m_pendingStart.RemoveRange(0, count);
     }
 
     private void RunPhase(List<Behaviour> behaviours, FramePhase phase)
@@ -657,14 +678,33 @@ public sealed class World : IDisposable
                 DestroyNow(target);
             m_destroying.Clear();
         }
-        if (m_listsNeedCompaction)
-        {
-            m_behaviours.RemoveAll(static behaviour => behaviour.IsDestroyed);
-            m_fixedUpdaters.RemoveAll(static behaviour => behaviour.IsDestroyed);
-            m_updaters.RemoveAll(static behaviour => behaviour.IsDestroyed);
-            m_lateUpdaters.RemoveAll(static behaviour => behaviour.IsDestroyed);
-            m_listsNeedCompaction = false;
-        }
+        // Only the lists that held a destroyed behaviour are swept; plain behaviours are in none.
+        RemoveDestroyed(m_fixedUpdaters, ref m_fixedUpdatersDestroyed);
+        RemoveDestroyed(m_updaters, ref m_updatersDestroyed);
+        RemoveDestroyed(m_lateUpdaters, ref m_lateUpdatersDestroyed);
+        RemoveDestroyed(m_pauseListeners, ref m_pauseListenersDestroyed);
+        RemoveDestroyed(m_quitListeners, ref m_quitListenersDestroyed);
+    }
+
+    private static void RemoveDestroyed(List<Behaviour> behaviours, ref bool holdsDestroyed)
+    {
+        if (!holdsDestroyed)
+            return;
+        behaviours.RemoveAll(static behaviour => behaviour.IsDestroyed);
+        holdsDestroyed = false;
+    }
+
+    private void MarkDestroyed(Component component)
+    {
+        component.IsDestroyed = true;
+        if (component is not Behaviour behaviour)
+            return;
+        BehaviourCallbacks callbacks = behaviour.Callbacks;
+        m_fixedUpdatersDestroyed |= callbacks.FixedUpdate;
+        m_updatersDestroyed |= callbacks.Update;
+        m_lateUpdatersDestroyed |= callbacks.LateUpdate;
+        m_pauseListenersDestroyed |= callbacks.ApplicationPause;
+        m_quitListenersDestroyed |= callbacks.ApplicationQuit;
     }
 
     private void DestroyObject(GameObject target)
@@ -674,7 +714,7 @@ public sealed class World : IDisposable
         DestroyTree(target);
         Transform? parent = target.transform.ParentOrNull;
         if (parent is not null)
-            parent.Children.Remove(target.transform);
+            parent.RemoveChild(target.transform);
         else
             target.OwnerScene?.RemoveRoot(target);
     }
@@ -686,7 +726,10 @@ public sealed class World : IDisposable
             return;
         List<Transform> children = node.transform.Children;
         for (int i = 0; i < children.Count; i++)
-            DestroyTree(children[i].gameObject);
+        {
+            if (children[i] is { } child)
+                DestroyTree(child.gameObject);
+        }
         List<Component> components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -700,9 +743,8 @@ public sealed class World : IDisposable
                 Call(behaviour, FramePhase.OnDestroy);
         }
         for (int i = 0; i < components.Count; i++)
-            components[i].IsDestroyed = true;
+            MarkDestroyed(components[i]);
         node.IsDestroyed = true;
-        m_listsNeedCompaction = true;
     }
 
     private void DestroyComponent(Component component)
@@ -717,9 +759,8 @@ public sealed class World : IDisposable
             if (behaviour.Awoken)
                 Call(behaviour, FramePhase.OnDestroy);
         }
-        component.IsDestroyed = true;
+        MarkDestroyed(component);
         component.gameObject.RemoveComponent(component);
-        m_listsNeedCompaction = true;
     }
 
     private readonly record struct DelayedDestroy(EngineObject Target, double Due);

@@ -59,4 +59,24 @@ public sealed class LetterboxTests
         Assert.Equal(new Letterbox(x, y, w, h), box, (a, b) => Math.Abs(a.X - b.X) < 0.01f && Math.Abs(a.Y - b.Y) < 0.01f
             && Math.Abs(a.Width - b.Width) < 0.01f && Math.Abs(a.Height - b.Height) < 0.01f);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(961, 540)]
+    [InlineData(541, 1201)]
+    [InlineData(1, 1)]
+    public void InWholePixelsThePictureStaysInsideTheWindowCentredAndAtLeastOnePixel(int width, int height)
+    {
+        Letterbox fitted = Letterbox.Fit(width, height, PORTRAIT);
+        Letterbox pixels = Letterbox.FitPixels(width, height, PORTRAIT);
+        foreach (float value in new[] { pixels.X, pixels.Y, pixels.Width, pixels.Height })
+            Assert.Equal(MathF.Floor(value), value);
+        Assert.True(pixels.Width >= 1 && pixels.Height >= 1);
+        Assert.True(pixels.X + pixels.Width <= Math.Max(1, width) && pixels.Y + pixels.Height <= Math.Max(1, height));
+        Assert.InRange(pixels.Width, fitted.Width - 1, Math.Max(1, fitted.Width));
+        Assert.InRange(pixels.Height, fitted.Height - 1, Math.Max(1, fitted.Height));
+        Assert.InRange(pixels.X, fitted.X - 1, fitted.X + 1);
+        Assert.InRange(pixels.Y, fitted.Y - 1, fitted.Y + 1);
+    }
 }

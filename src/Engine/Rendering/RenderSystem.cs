@@ -48,15 +48,15 @@ public sealed class RenderSystem
 
     internal List<Camera> Cameras { get; } = new();
 
-    internal List<MeshRenderer> MeshRenderers { get; } = new();
+    internal RendererRegistry<MeshRenderer> MeshRenderers { get; } = new();
 
-    internal List<SpriteRenderer> SpriteRenderers { get; } = new();
+    internal RendererRegistry<SpriteRenderer> SpriteRenderers { get; } = new();
 
     internal List<Light> Lights { get; } = new();
 
     internal List<ParticleSystem> ParticleSystems { get; } = new();
 
-    internal List<LineRenderer> LineRenderers { get; } = new();
+    internal RendererRegistry<LineRenderer> LineRenderers { get; } = new();
 
     /// <summary>
     /// Makes room for <paramref name="additional"/> more mesh renderers than are enabled now, so that enabling them
@@ -80,6 +80,9 @@ public sealed class RenderSystem
     public void BuildRenderList()
     {
         SimulateParticles(m_world.Clock.DeltaTime);
+        MeshRenderers.CloseGaps();
+        SpriteRenderers.CloseGaps();
+        LineRenderers.CloseGaps();
         RenderList list = CurrentList;
         list.Begin(m_world.Clock.FrameCount, AmbientColor);
         for (int i = 0; i < Lights.Count; i++)

@@ -41,6 +41,9 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>Where this renderer sits in the render system's list while it is enabled; −1 when it is not listed.</summary>
+    internal int RegistrySlot { get; set; } = -1;
+
     /// <summary>The box around what this renderer draws, in world space.</summary>
     public abstract Bounds bounds { get; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using NVUserInterface;
 
 /// <summary>
 /// Plays the game as a player would, through the same input: holds the pointer to drive, lets go while the tank
@@ -33,7 +34,9 @@ public sealed class Autopilot : IFrameDriver
     {
         InputState input = world.Input;
         var drivingPoint = new Vector2(Display.width * 0.5f, Display.height * 0.2f);
-        LevelCompleteScreen? complete = EngineObject.FindObjectOfType<LevelCompleteScreen>();
+        // The screen on top of the stack, not a search of the scene: that would walk every blade of the field.
+        Screen? top = ScreenManager.Instance != null ? ScreenManager.Instance.GetCurrentScreen() : null;
+        LevelCompleteScreen? complete = top != null ? top.GetComponent<LevelCompleteScreen>() : null;
         Button? next = complete != null ? complete.GetComponentInChildren<Button>() : null;
         RectTransform? rect = next != null ? next.GetComponent<RectTransform>() : null;
         if (rect != null)

@@ -147,6 +147,50 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void OnlyEnabledBehavioursWaitForStartAndEachStartsOnceWhenFirstEnabled()
+    {
+        // A field of woken, hidden objects, as a template builds them and a grass field hides them.
+        var field = new List<GameObject>();
+        for (int i = 0; i < 500; i++)
+        {
+            GameObject blade = EngineObject.Instantiate(new Prefab("blade" + i, root => AddProbe(root)));
+            blade.SetActive(false);
+            field.Add(blade);
+        }
+        m_test.Step();
+        TakeTrace();
+        Assert.Equal(0, m_test.World.WaitingForStartCount);
+        m_test.Step(3);
+        Assert.Empty(TakeTrace());
+
+        // Shown and hidden again before the start point: no Start; shown for good later: one Start.
+        field[7].SetActive(true);
+        field[7].SetActive(false);
+        field[8].SetActive(true);
+        Assert.Equal(2, m_test.World.WaitingForStartCount);
+        m_test.FrameTime = 0.001f;
+        m_test.Step();
+        Assert.Equal(["blade7.OnEnable", "blade7.OnDisable", "blade8.OnEnable", "blade8.Start", "blade8.Update", "blade8.LateUpdate"], TakeTrace());
+        Assert.Equal(0, m_test.World.WaitingForStartCount);
+
+        field[7].SetActive(true);
+        field[8].SetActive(false);
+        field[8].SetActive(true);
+        Assert.Equal(1, m_test.World.WaitingForStartCount);
+        m_test.Step();
+        Assert.Equal(["blade7.OnEnable", "blade8.OnDisable", "blade8.OnEnable", "blade7.Start", "blade7.Update", "blade8.Update", "blade7.LateUpdate", "blade8.LateUpdate"], TakeTrace());
+
+        // A disabled component on an active object waits only from its first enabling.
+        GameObject owner = EngineObject.Instantiate(new Prefab("late", root => AddProbe(root).enabled = false));
+        Probe late = owner.GetComponent<Probe>()!;
+        m_test.Step(2);
+        Assert.Equal(["late.Awake"], TakeTrace().Where(entry => entry.StartsWith("late.", StringComparison.Ordinal)));
+        late.enabled = true;
+        m_test.Step();
+        Assert.Equal(["late.OnEnable", "late.Start", "late.Update", "late.LateUpdate"], TakeTrace().Where(entry => entry.StartsWith("late.", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void AComponentThatRemovesItselfWhileWakingDoesNotCostItsNeighbourItsAwake()
     {
         var template = new Prefab("pair", root =>

@@ -78,6 +78,43 @@ public sealed class ObjectTests : IDisposable
     }
 
     [Fact]
+    public void ChildrenThatLeaveFromTheMiddleKeepTheRestInOrder()
+    {
+        var parent = new GameObject("parent");
+        var other = new GameObject("other");
+        var children = new List<GameObject>();
+        foreach (string name in new[] { "a", "b", "c", "d", "e", "f" })
+        {
+            var child = new GameObject(name);
+            child.transform.SetParent(parent.transform);
+            children.Add(child);
+        }
+        string[] Names() => Enumerable.Range(0, parent.transform.childCount).Select(i => parent.transform.GetChild(i).name).ToArray();
+
+        EngineObject.Destroy(children[1]);
+        EngineObject.DestroyImmediate(children[3]);
+        m_test.Step();
+        children[4].transform.SetParent(other.transform);
+        var g = new GameObject("g");
+        g.transform.SetParent(parent.transform);
+
+        Assert.Equal(["a", "c", "f", "g"], Names());
+        Assert.Equal([0, 1, 2, 3], new[] { children[0], children[2], children[5], g }.Select(child => child.transform.GetSiblingIndex()));
+        Assert.Equal(0, children[4].transform.GetSiblingIndex());
+
+        // Holes left after the list was read, then a move: the order still holds.
+        EngineObject.DestroyImmediate(children[2]);
+        g.transform.SetSiblingIndex(0);
+        Assert.Equal(["g", "a", "f"], Names());
+        Assert.Equal(2, children[5].transform.GetSiblingIndex());
+        parent.SetActive(false);
+        Assert.False(children[5].activeInHierarchy);
+        EngineObject.DestroyImmediate(parent);
+        Assert.True(g == null && children[5] == null);
+        Assert.True(children[4] != null);
+    }
+
+    [Fact]
     public void AnObjectCannotBecomeItsOwnAncestor()
     {
         var parent = new GameObject("parent");

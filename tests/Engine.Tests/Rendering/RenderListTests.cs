@@ -75,6 +75,31 @@ public sealed class RenderListTests : IDisposable
         Assert.Equal(3, MainView.MeshDraws.Length);
     }
 
+    [Fact]
+    public void RenderersThatComeAndGoKeepTheOrderTheyWereEnabledIn()
+    {
+        var renderers = new List<MeshRenderer>();
+        for (int i = 0; i < 6; i++)
+            renderers.Add(RenderScene.Solid("r" + i, MeshFactory.Box(Vector3.One * 0.5f), m_grey, new Vector3(i - 3f, 0f, 0f)));
+        string[] DrawnNames() => MainView.MeshDraws.ToArray().Select(draw => draw.Renderer.name).ToArray();
+
+        // Gone from the middle and from the end, one back and a new one in the same frame.
+        renderers[1].enabled = false;
+        renderers[3].gameObject.SetActive(false);
+        renderers[5].enabled = false;
+        renderers[3].gameObject.SetActive(true);
+        MeshRenderer late = RenderScene.Solid("late", m_cube, m_grey, new Vector3(0f, 2f, 0f));
+        m_test.Step();
+        Assert.Equal(["r0", "r2", "r4", "r3", "late"], DrawnNames());
+
+        renderers[1].enabled = true;
+        EngineObject.Destroy(renderers[0].gameObject);
+        m_test.Step();
+        Assert.Equal(["r2", "r4", "r3", "late", "r1"], DrawnNames());
+        Assert.False(MainView.Draws(renderers[5]));
+        Assert.True(MainView.Draws(late));
+    }
+
     [Theory]
     [InlineData(3400, 400, 1)]
     [InlineData(3400, 3400, 4)]

@@ -77,7 +77,8 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
                 Vector3 position = LanePosition(along, across);
                 Quaternion rotation = Quat.Euler(0f, SharedRandom.Range(0f, FULL_TURN_DEGREES), 0f);
                 Prefab template = m_grassPrefabs[SharedRandom.Range(0, m_grassPrefabs.Length)];
-                GameObject blade = Instantiate(template, position, rotation, field);
+                // Laid hidden: a blade wakes when the window first shows it, not once to be put straight to sleep.
+                GameObject blade = Instantiate(template, position, rotation, field, active: false);
                 Vector3 scale = blade.transform.localScale;
                 scale.Y *= SharedRandom.Range(1f - m_heightVariation, 1f + m_heightVariation);
                 blade.transform.localScale = scale;
@@ -89,7 +90,6 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
                     return;
                 }
                 m_grassList.Add(grass);
-                blade.SetActive(false);
             }
         }
         // The blades are revealed while racing; drawing them then must not have to grow anything.
