@@ -78,6 +78,18 @@ public sealed class InGameSettingsTests : IDisposable
         Assert.Equal(1f, Time.timeScale);
     }
 
+    [Fact]
+    public void TheOnScreenPauseButtonPausesTheRaceWithoutDrivingTheMower()
+    {
+        GameContent.Boot(m_test.World);
+        m_test.StepUntil(() => EngineObject.FindObjectOfType<PauseButton>() != null && Car.Player != null, 30, "the game screen");
+
+        Tap(EngineObject.FindObjectOfType<PauseButton>()!);
+        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpPause>() != null, 10, "the pause popup");
+        Assert.Equal(0f, Time.timeScale);
+        Assert.False(Car.Player!.IsAccelerating, "a tap on the pause button must not drive the mower");
+    }
+
     private static Car FirstRival()
     {
         var cars = new List<Car>();
