@@ -124,6 +124,7 @@ public static class Program
                         Aspect = GameContent.Aspect,
                         WindowSize = size,
                         Fullscreen = result.GetValue(fullscreen),
+                        TextCharacters = GameTexts.Characters(),
                         Mute = result.GetValue(mute),
                         MaxFrames = result.GetValue(frames),
                         ScreenshotPath = screenshotPath,

@@ -66,7 +66,7 @@ public sealed class DesktopHost
         try
         {
             painter.Load();
-            fonts.Load();
+            fonts.Load(m_options.TextCharacters);
             m_world.Ui.FontMetrics = fonts;
             long frameStart = Stopwatch.GetTimestamp();
             while (!Raylib.WindowShouldClose() && !m_world.QuitRequested)

@@ -14,6 +14,9 @@ public sealed record DesktopOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Every character the game's texts can show beyond Latin-1 (names in any script); the fonts load exactly these besides.</summary>
+    public string TextCharacters { get; init; } = string.Empty;
+
     /// <summary>Starts without opening the sound device; the mixer keeps time silently.</summary>
     public bool Mute { get; init; }
 

@@ -111,4 +111,35 @@ public sealed class RaceEndToEndTests : IDisposable
         Assert.Equal(1, GameProgressManager.CurrentLevel);
         Assert.Equal(1, AGScenarioManager.Instance!.CurrentlyLoadedScenario);
     }
+
+    [Fact]
+    public void APressHeldFromTheRaceDoesNotSkipLevelCompleteButAFreshPressOrEnterDoes()
+    {
+        GameContent.Boot(m_test.World);
+        m_test.StepUntil(() => Car.Player != null, 10, "the first track's racers");
+        Screen race = ScreenManager.Instance!.GetCurrentScreen()!;
+        RaceToTheLine(Car.Player!);
+        m_test.Input.SetFinger(0, true, s_fieldPoint);
+        m_test.Step();
+        // Over the line the race's overlay goes: its gauge and buttons, every tag, and the level number long since.
+        Assert.Equal(0f, race.GetComponentInChildren<RaceHud>()!.m_group!.alpha);
+        Assert.All(All<UnitHUD>(), tag => Assert.False(tag.IsShown));
+        Assert.Equal(0f, race.transform.Find("Title")!.GetComponent<Text>()!.color.a);
+        m_test.StepUntil(() => BootedGame.Shows<LevelCompleteScreen>(), 5 * FRAMES_PER_SECOND, "the level-complete screen");
+        Button next = ScreenManager.Instance!.GetCurrentScreen()!.GetComponentInChildren<Button>()!;
+        Rect rect = next.GetComponent<RectTransform>()!.GetScreenRect();
+        var centre = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
+
+        // Still holding to drive, the finger slides onto the new button and lets go there.
+        m_test.Input.SetFinger(0, true, centre);
+        m_test.Step(5);
+        m_test.Input.SetFinger(0, false, centre);
+        m_test.Step(5);
+        Assert.True(BootedGame.Shows<LevelCompleteScreen>(), "a press begun before the screen must not press its button");
+
+        m_test.Input.SetKey(KeyCode.Return, true);
+        m_test.Step();
+        m_test.Input.SetKey(KeyCode.Return, false);
+        m_test.StepUntil(() => BootedGame.LoadedTrack == TrackScenes.NAMES[1] && Car.Player != null, 10, "Enter starts the second track");
+    }
 }

@@ -101,15 +101,14 @@ public sealed class RandomInputTests
     }
 
     /// <summary>
-    /// The open-popup count matches the popups there are, the game stands still exactly while the pause menu is
-    /// open, and whatever the window's size, everything is drawn at a real place.
+    /// The open-popup count matches the popups there are, the game stands still exactly while a popup is open, and whatever the window's size, everything is drawn at a real place.
     /// </summary>
     private static void CheckInvariants(World world, string where)
     {
         var popups = new List<PopUpBase>();
         EngineObject.FindObjectsOfType(popups);
         Assert.True(PopUpBase.NumPopupsActive() == popups.Count, $"{PopUpBase.NumPopupsActive()} popups counted open, {popups.Count} there, at {where}");
-        float expected = popups.Exists(popup => popup as PopUpPause != null) ? 0f : 1f;
+        float expected = popups.Count > 0 ? 0f : 1f;
         Assert.True(Time.timeScale == expected, $"time scale {Time.timeScale} at {where}");
         foreach (UiDrawItem item in world.Ui.DrawList.Items)
         {

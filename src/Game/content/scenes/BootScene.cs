@@ -4,7 +4,10 @@ using NVCore;
 
 namespace MowerRally.Content;
 
-/// <summary>The first scene: the core start-up object, which sets up the services and goes on to the game scene.</summary>
+/// <summary>
+/// The first scene: the core start-up object, which sets up the services and goes on to the game scene, and the
+/// title card that covers the start.
+/// </summary>
 public static class BootScene
 {
     public const string NAME = "Boot";
@@ -18,5 +21,6 @@ public static class BootScene
         CoreBootstrap bootstrap = core.AddComponent<CoreBootstrap>();
         bootstrap.m_gameSceneName = GameScene.NAME;
         bootstrap.m_managerObjectNames = GameScene.MANAGER_OBJECTS;
+        ScreenTemplates.TitleCard();
     }
 }

@@ -15,7 +15,7 @@ public static class TrackScenes
     public const string NAME_PREFIX = "Track";
 
     /// <summary>The computer racers' names by racer number; the player's tag says "You".</summary>
-    private static readonly string[] s_racerNames = ["You", "Maya", "Kenta", "Lukas", "Sofia", "Ines", "Tomas", "Aiko"];
+    internal static readonly string[] RacerNames = ["You", "Maya", "ケンタ", "Lukas", "Sofía", "민준", "Tomás", "王伟"];
 
     private static string[] s_names = [];
 
@@ -86,7 +86,7 @@ public static class TrackScenes
             FinishLine = new Prefab("Finish Line", line => FinishLineModel.Build(data.TrackWidth).transform.SetParent(line.transform, false));
             var racers = new List<(RacerData, Prefab)>();
             foreach (RacerData racer in data.Racers)
-                racers.Add((racer, RacerTemplate.FromData(racer, UnitHUDTemplate.Create(s_racerNames[racer.Number % s_racerNames.Length]))));
+                racers.Add((racer, RacerTemplate.FromData(racer, UnitHUDTemplate.Create(RacerNames[racer.Number % RacerNames.Length]))));
             Racers = racers;
         }
 

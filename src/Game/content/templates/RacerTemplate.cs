@@ -32,6 +32,9 @@ public static class RacerTemplate
     private static readonly Material[] s_bodyMaterials = BodyMaterials();
     private static readonly Material s_clippingsMaterial = new(ShaderKind.Unlit) { name = "Clippings", color = new Color(0.4f, 0.8f, 0.25f) };
 
+    /// <summary>The body colour of racer <paramref name="carNum"/>, for the interface's marks of that racer.</summary>
+    public static Color BodyColour(int carNum) => s_bodyColours[(int)((uint)carNum % (uint)s_bodyColours.Length)];
+
     /// <summary>The player's racer, on the +x side of a track heading +z.</summary>
     public static Prefab Player(Prefab nameTag) => new("Player Racer", racer => Build(racer, 0, Tuning.Standard(0f), s_bodyMaterials, nameTag));
 

@@ -22,6 +22,7 @@ public sealed class PopUpSettings : PopUpBase
     internal UIAnimator? m_hapticToggle;
     internal GameObject? m_feedbackButton;
     internal GameObject? m_privacyPolicyButton;
+    internal Engine.UI.RectTransform? m_panel;
 
     private static Umbrella.AudioAccess Audio => Umbrella.Audio!;
 
@@ -82,6 +83,9 @@ public sealed class PopUpSettings : PopUpBase
             m_feedbackButton.SetActive(false);
         if (m_privacyPolicyButton != null)
             m_privacyPolicyButton.SetActive(false);
+        // The rows left shown fill the panel; no gaps where hidden ones stood.
+        if (m_panel != null)
+            PopUpTemplateParts.FitPanel(m_panel);
         Norvik.SendEvent(EVENT_SETTINGS_PRESSED);
         Norvik.PlaySFX(Norvik.Sounds.ButtonPositive);
     }

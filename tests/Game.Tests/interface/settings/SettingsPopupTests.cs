@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Game.Tests.Services;
 using NVCore;
 using NVCore.UI;
@@ -54,5 +55,31 @@ public sealed class SettingsPopupTests
         button.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
         Assert.Equal(1, PopUpBase.NumPopupsActive());
         Assert.NotNull(GameObject.FindObjectOfType<PopUpSettings>());
+    }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheSoundKnobStandsOnTheSideOfTheSettingAndSlidesWhenToggled(bool soundOn)
+    {
+        using var services = new ServicesFixture();
+        Umbrella.Audio!.SFXEnabled = soundOn;
+        PopUpSettings settings = PopUpBase.ShowPopup<PopUpSettings>(PopUpSettings.PREFAB_NAME)!;
+        RectTransform track = settings.m_soundToggle!.GetComponent<RectTransform>()!;
+        RectTransform knob = track.transform.Find(PopUpTemplateParts.KNOB)!.GetComponent<RectTransform>()!;
+        services.Test.Step(30);
+        Assert.Equal(soundOn, KnobOnTheRight(track, knob));
+
+        settings.OnSoundTogglePressed();
+        services.Test.Step(30);
+        Assert.Equal(!soundOn, KnobOnTheRight(track, knob));
+        Assert.Equal(!soundOn, Umbrella.Audio.SFXEnabled);
+    }
+
+    /// <summary>Where the knob is drawn, not where its transform says it is.</summary>
+    private static bool KnobOnTheRight(RectTransform track, RectTransform knob)
+    {
+        Rect t = track.GetScreenRect();
+        Rect k = knob.GetScreenRect();
+        return k.x + k.width / 2f > t.x + t.width / 2f;
     }
 }

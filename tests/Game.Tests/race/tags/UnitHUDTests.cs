@@ -101,4 +101,36 @@ public sealed class UnitHUDTests
 
         Assert.All(oldTags, old => Assert.True(old == null));
     }
+
+    [Fact]
+    public void InACrowdedStartNoTwoTagsOverlapAndAllStayOnScreenClearOfTheButtons()
+    {
+        using var stage = new RaceStage(1000f, () =>
+        {
+            RaceStage.Racer(0);
+            for (int car = 1; car < 5; car++)
+                RaceStage.Racer(car, startDistance: 20f + car % 2, speedThreshold: 0f);
+        });
+        stage.Test.Input.SetKey(KeyCode.Space, true);
+        stage.Step(0.5f);
+        var tags = new List<UnitHUD>();
+        EngineObject.FindObjectsOfType(tags);
+        tags.RemoveAll(tag => tag.Car == null);
+        Assert.Equal(5, tags.Count);
+
+        Rect[] shown = tags.Where(tag => tag.IsShown).Select(tag => tag.GetComponent<RectTransform>()!.GetScreenRect()).ToArray();
+        // Tags with no room left are hidden rather than drawn over others; most fit.
+        Assert.True(shown.Length >= 4, $"only {shown.Length} of 5 tags shown");
+        Rect buttons = EngineObject.FindObjectOfType<NVUserInterface.SettingsButton>()!.GetComponent<RectTransform>()!.GetScreenRect();
+        for (int i = 0; i < shown.Length; i++)
+        {
+            Rect a = shown[i];
+            Assert.True(a.xMin >= 0f && a.yMin >= 0f && a.xMax <= 1080f && a.yMax <= 1920f, $"tag at {a} leaves the screen");
+            Assert.False(Overlap(a, buttons), $"tag at {a} covers the settings button at {buttons}");
+            for (int j = i + 1; j < shown.Length; j++)
+                Assert.False(Overlap(a, shown[j]), $"tags at {a} and {shown[j]} overlap");
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 }
