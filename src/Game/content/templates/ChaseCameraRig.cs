@@ -30,6 +30,8 @@ public static class ChaseCameraRig
         Camera camera = child.AddComponent<Camera>();
         camera.backgroundColor = background;
         camera.farClipPlane = 600f;
+        // Nothing comes nearer than the rider; a near plane further out keeps the far ground's depth exact.
+        camera.nearClipPlane = 1f;
 
         Animator animator = rig.AddComponent<Animator>();
         animator.runtimeAnimatorController = Controller();

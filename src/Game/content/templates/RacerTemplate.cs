@@ -66,7 +66,8 @@ public static class RacerTemplate
         spray.transform.parent!.localRotation = Quat.Euler(0f, 180f, 0f);
         ParticleSystem particles = spray.AddComponent<ParticleSystem>();
         particles.rateOverTime = 0f;
-        particles.startSize = 0.18f;
+        particles.startSize = 0.22f;
+        particles.startColor = new Color(0.42f, 0.75f, 0.24f);
         particles.gravityModifier = 1f;
         particles.coneRadius = 0.5f;
         particles.maxParticles = 200;

@@ -113,6 +113,11 @@ public sealed class Car : BaseBehaviour
             CameraController.Instance!.m_target = m_focusPoint;
             m_grassField = GrassManagerAG.Instance;
         }
+        else
+        {
+            // Rivals only mow the lawn; asking for the singleton would make a field where a scene has none.
+            m_grassField = FindObjectOfType<GrassManagerAG>();
+        }
         m_splineLength = m_trackSpline.length;
         m_inTheAir = false;
         m_fuel = m_maxFuel;
@@ -198,6 +203,8 @@ public sealed class Car : BaseBehaviour
             float sprayedSpeed = m_speed >= 0f ? m_speed : REVERSE_SPRAY_SPEED - m_speed;
             bool off = m_inTheAir || m_state == CarState.END_OF_RACE || !m_isAccelerating || m_fuel <= 0f;
             m_lawnmower.UpdateParticleSystem(sprayedSpeed, off);
+            if (!off && m_grassField is not null)
+                m_grassField.Mow(m_trackPosition, m_level!.LaneOffset * (1 - 2 * m_carNum), position.Z);
         }
         if (m_trackPosition > m_furthestTrackPosition)
             m_furthestTrackPosition = m_trackPosition;
