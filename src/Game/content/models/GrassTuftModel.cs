@@ -77,10 +77,10 @@ public static class GrassTuftModel
             var dark = new Color(0.45f * shade, 0.55f * shade, 0.4f * shade);
             var light = new Color(Math.Min(1f, 1.05f * shade), Math.Min(1f, 1.08f * shade), Math.Min(1f, 0.9f * shade));
             Vector3 front = VectorMath.SafeNormalize(Vector3.Cross(tip - left, right - left));
-            // Lit from above like the ground around it, so a clump never reads darker than the lawn it stands on.
-            Vector3 normal = VectorMath.SafeNormalize(front * 0.35f + Vector3.UnitY);
-            AddTriangle(vertices, normals, colours, triangles, left, tip, right, normal, dark, light);
-            AddTriangle(vertices, normals, colours, triangles, right, tip, left, normal, dark, light);
+            // Half lit from above like the ground around it, so a clump never reads much darker than the lawn it stands on.
+            var up = new Vector3(0f, 0.8f, 0f);
+            AddTriangle(vertices, normals, colours, triangles, left, tip, right, VectorMath.SafeNormalize(front * 0.6f + up), dark, light);
+            AddTriangle(vertices, normals, colours, triangles, right, tip, left, VectorMath.SafeNormalize(-front * 0.6f + up), dark, light);
         }
         var mesh = new Mesh(name) { vertices = vertices.ToArray() };
         mesh.normals = normals.ToArray();
