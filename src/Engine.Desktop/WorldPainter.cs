@@ -87,17 +87,14 @@ internal sealed class WorldPainter : IDisposable
         m_instanced!.SetScene(lighting, time);
         m_textured!.SetScene(lighting, time);
         // The sky goes last among the solid draws, so the depth test spares it every pixel already covered.
-        foreach (InstancedBatch batch in view.Batches)
-        {
-            if (batch.Material.shader != ShaderKind.Background)
-                PaintBatch(batch);
-        }
-        foreach (InstancedBatch batch in view.Batches)
-        {
-            if (batch.Material.shader == ShaderKind.Background)
-                PaintBatch(batch);
-        }
+        PaintBatches(view, opaque: true, ShaderKind.Background);
+        PaintBatches(view, opaque: false, ShaderKind.Background);
+        // See-through surfaces (soft shadows) blend over everything solid and hide nothing behind them.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        PaintBatches(view, opaque: false, ShaderKind.Transparent);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
         PaintSprites(view);
         PaintParticles(view);
@@ -105,6 +102,18 @@ internal sealed class WorldPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The batches of <paramref name="kind"/>, or with <paramref name="opaque"/> all that are neither it nor see-through.</summary>
+    private void PaintBatches(CameraView view, bool opaque, ShaderKind kind)
+    {
+        foreach (InstancedBatch batch in view.Batches)
+        {
+            ShaderKind shader = batch.Material.shader;
+            bool chosen = opaque ? shader != kind && shader != ShaderKind.Transparent : shader == kind;
+            if (chosen)
+                PaintBatch(batch);
+        }
     }
 
     private static SceneLighting LightingOf(RenderList list, CameraView view)

@@ -28,6 +28,8 @@ public static class RacerTemplate
     ];
 
     private static readonly Material[] s_bodyMaterials = BodyMaterials();
+    private static readonly Mesh s_shadowMesh = MeshFactory.Cylinder(1.9f, 0.02f, 20);
+    private static readonly Material s_shadowMaterial = new(ShaderKind.Transparent) { name = "Racer Shadow", color = new Color(0.05f, 0.15f, 0.03f, 0.35f) };
     private static readonly Material s_clippingsMaterial = new(ShaderKind.Unlit) { name = "Clippings", color = new Color(0.4f, 0.8f, 0.25f) };
 
     /// <summary>The player's racer, on the +x side of a track heading +z.</summary>
@@ -56,6 +58,12 @@ public static class RacerTemplate
         Rigidbody body = racer.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
+
+        // A soft blob of shade on the lawn under the mower.
+        GameObject shadow = Node(racer, "Shadow", new Vector3(0f, 0.05f, -0.1f));
+        shadow.transform.localScale = new Vector3(0.9f, 1f, 1.25f);
+        shadow.AddComponent<MeshFilter>().sharedMesh = s_shadowMesh;
+        shadow.AddComponent<MeshRenderer>().sharedMaterial = s_shadowMaterial;
 
         GameObject model = MowerModel.Build(bodyMaterials[carNum].color);
         model.transform.SetParent(racer.transform, false);
