@@ -119,6 +119,14 @@ public static class RacerTemplate
         car.m_lawnmower = lawnmower;
         car.m_fuelGaugeUnitHUD = nameTag;
         collider.AddComponent<CarCollider>().m_car = car;
+
+        MowerMotion motion = racer.AddComponent<MowerMotion>();
+        motion.m_car = car;
+        motion.m_body = model.transform;
+        motion.m_wheels = new Transform[MowerModel.WHEELS.Length];
+        for (int i = 0; i < motion.m_wheels.Length; i++)
+            motion.m_wheels[i] = model.transform.Find(MowerModel.WHEELS[i])!;
+        motion.m_wheelRadii = MowerModel.WHEEL_RADII;
     }
 
     private static Material[] BodyMaterials()

@@ -88,6 +88,8 @@ public sealed class Car : BaseBehaviour
 
     public bool IsDriving => m_state == CarState.DRIVING;
 
+    public bool IsInTheAir => m_inTheAir;
+
     public float FuelTankLevel => m_fuel / m_maxFuel;
 
     public bool IsAccelerating => m_isAccelerating;
