@@ -48,7 +48,11 @@ public static class TrackScenes
         level.m_finishLinePrefab = scene.FinishLine;
         level.m_laneOffset = data.LaneOffset;
         level.m_finishLineOffsetFromEnd = data.FinishLineOffset;
-        root.AddComponent<TrackAtmosphere>().m_sky = data.Theme.Sky;
+        TrackAtmosphere atmosphere = root.AddComponent<TrackAtmosphere>();
+        atmosphere.m_sky = data.Theme.Fog;
+        GameObject sky = SkyModel.Build(data.Theme.Sky, data.Theme.Fog);
+        sky.transform.SetParent(root.transform, false);
+        atmosphere.m_skyDome = sky.transform;
 
         GameObject course = TrackSurfaceModel.BuildTrack(scene.Curve, data.TrackWidth, data.Theme.Track);
         course.transform.SetParent(root.transform, true);

@@ -18,7 +18,12 @@ public static class ChaseCameraRig
     /// <summary>Blades shown from this far behind the racer to this far ahead, per preset: up to what each view reaches.</summary>
     public static readonly Vector2[] GRASS_WINDOWS = [new(-15f, 100f), new(-15f, 85f), new(-20f, 130f)];
 
-    private const float FINISH_MOVE_SECONDS = 3f;
+    private const float FINISH_MOVE_SECONDS = 2.6f;
+
+    /// <summary>Degrees the finish move turns the camera round the racer: from behind it to in front.</summary>
+    public const float FINISH_SWING = -180f;
+
+    private static readonly string[] FINISH_OFFSETS = [CameraController.FINISH_YAW, CameraController.FINISH_PITCH, CameraController.FINISH_DISTANCE];
 
     public static CameraController Build(Color background)
     {
@@ -48,17 +53,25 @@ public static class ChaseCameraRig
         return controller;
     }
 
+    /// <summary>
+    /// At rest nothing is added to the follow. The finish move swings the camera round the racer's right side (the
+    /// rivals' lanes are on its left) to in front of it, lower and nearer, looking back at the rider with the finish
+    /// arch behind: it never comes near the arch or the banner, and the racer stays in the middle of the picture.
+    /// </summary>
     private static AnimatorController Controller()
     {
         var rest = new AnimationClip(CameraController.NULL_STATE);
         rest.SetCurve(CAMERA_CHILD, AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_POSITION_Y, AnimationCurve.Constant(0f, 1f, 0f));
         rest.SetCurve(CAMERA_CHILD, AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_POSITION_Z, AnimationCurve.Constant(0f, 1f, 0f));
         rest.SetCurve(CAMERA_CHILD, AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_EULER_ANGLES_X, AnimationCurve.Constant(0f, 1f, 0f));
+        foreach (string offset in FINISH_OFFSETS)
+            rest.SetCurve("", nameof(CameraController), offset, AnimationCurve.Constant(0f, 1f, 0f));
 
         var finish = new AnimationClip(CameraController.FINISH_STATE);
-        finish.SetCurve(CAMERA_CHILD, AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_POSITION_Y, AnimationCurve.EaseInOut(0f, 0f, FINISH_MOVE_SECONDS, 3f));
-        finish.SetCurve(CAMERA_CHILD, AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_POSITION_Z, AnimationCurve.EaseInOut(0f, 0f, FINISH_MOVE_SECONDS, 7f));
-        finish.SetCurve(CAMERA_CHILD, AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_EULER_ANGLES_X, AnimationCurve.EaseInOut(0f, 0f, FINISH_MOVE_SECONDS, 14f));
+        finish.SetCurve(CAMERA_CHILD, AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_POSITION_Z, AnimationCurve.EaseInOut(0f, 0f, FINISH_MOVE_SECONDS, 3f));
+        finish.SetCurve("", nameof(CameraController), CameraController.FINISH_YAW, AnimationCurve.EaseInOut(0f, 0f, FINISH_MOVE_SECONDS, FINISH_SWING));
+        finish.SetCurve("", nameof(CameraController), CameraController.FINISH_PITCH, AnimationCurve.EaseInOut(0f, 0f, FINISH_MOVE_SECONDS, -14f));
+        finish.SetCurve("", nameof(CameraController), CameraController.FINISH_DISTANCE, AnimationCurve.EaseInOut(0f, 0f, FINISH_MOVE_SECONDS, -8f));
 
         var controller = new AnimatorController("Chase Camera");
         controller.AddState(rest.name, rest);
