@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Desktop;
+using MowerRally.Content;
 using Raylib_cs;
 
 namespace FrameHarness;
@@ -126,7 +127,7 @@ public static class Program
         {
             ShowcaseScene.AddTo(world.Scenes);
             world.Scenes.RequestLoad(ShowcaseScene.NAME, Engine.SceneManagement.LoadSceneMode.Single);
-            new DesktopHost(world, new DesktopOptions { WindowSize = (540, 960), MaxFrames = frames, Mute = true, FrameTimes = times }).Run();
+            new DesktopHost(world, new DesktopOptions { Title = "Frame harness", Aspect = 540f / 960f, WindowSize = (540, 960), MaxFrames = frames, Mute = true, FrameTimes = times }).Run();
         }
         Directory.Delete(data, recursive: true);
         return times;
@@ -139,18 +140,19 @@ public static class Program
         var probe = new RaceProbe(frames);
         using (var world = new World(new WorldOptions { DataDirectory = data }))
         {
-            GameContent.AddTo(world);
-            world.Scenes.RequestLoad(BootScene.NAME, Engine.SceneManagement.LoadSceneMode.Single);
-            new DesktopHost(world, new DesktopOptions { WindowSize = size, MaxFrames = frames, Mute = true, FrameTimes = times, Driver = probe }).Run();
+            GameContent.Boot(world);
+            new DesktopHost(world, new DesktopOptions { Title = GameContent.TITLE, Aspect = GameContent.Aspect, WindowSize = size, MaxFrames = frames, Mute = true, FrameTimes = times, Driver = probe }).Run();
         }
         Directory.Delete(data, recursive: true);
+        double firstLevel = probe.LevelStarts.Count > 0 ? times[probe.LevelStarts[0]] : double.NaN;
+        // A later level's start: the frame that loads it and the few after, which show its field for the first time.
         double worstStart = double.NaN;
-        foreach (int first in probe.LevelStarts)
+        foreach (int first in probe.LevelStarts.Skip(1))
         {
             for (int frame = first; frame < Math.Min(times.Count, first + 5); frame++)
                 worstStart = double.IsNaN(worstStart) ? times[frame] : Math.Max(worstStart, times[frame]);
         }
-        return FrameStats.Of("race", times, probe.ResidentMiB, probe.LaunchSeconds, worstStart);
+        return FrameStats.Of("race", times, probe.ResidentMiB, probe.LaunchSeconds, firstLevel, worstStart);
     }
 
     private static List<double> TimeBareLoop(int frames)

@@ -13,7 +13,6 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class DesktopHost
 {
-    public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
 
     /// <summary>Longer frames (a drag of the window, time spent minimised) arrive as this much.</summary>
@@ -31,14 +30,23 @@ public sealed class DesktopHost
         m_options = options;
     }
 
-    /// <summary>Runs until the window closes, a quit is requested or the frame limit is reached; returns the frames run.</summary>
+    /// <summary>
+    /// Whether a window can be opened here; when not, why (no display named, the display does not answer, the X
+    /// library missing). Ask before <see cref="Run"/> to tell the user in plain words.
+    /// </summary>
+    public static bool CanOpenWindow(out string reason) => DisplayProbe.CanOpenWindow(out reason);
+
+    /// <summary>
+    /// Runs until the window closes, a quit is requested or the frame limit is reached; returns the frames run.
+    /// The screenshot, when asked for, is of the last frame drawn, whatever ended the run.
+    /// </summary>
     public int Run()
     {
-        if (!DisplayProbe.CanOpenWindow(out string reason))
+        if (!DisplayProbe.CanOpenWindow(out string reason, out (int Width, int Height)? screen))
             throw new InvalidOperationException($"No window can be opened: {reason}.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        (int width, int height) = m_options.WindowSize ?? (DEFAULT_WIDTH, DEFAULT_HEIGHT);
+        (int width, int height) = FitToScreen(m_options.WindowSize ?? (WidthFor(DEFAULT_HEIGHT), DEFAULT_HEIGHT), screen);
         Raylib.InitWindow(width, height, m_options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
@@ -65,7 +73,7 @@ public sealed class DesktopHost
             {
                 ApplyFrameRateSetting();
                 HandleWindowKeys();
-                Letterbox box = Letterbox.FitPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Letterbox box = Letterbox.FitPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_options.Aspect);
                 FollowPictureSize(box);
                 float frameTime = Math.Min(Raylib.GetFrameTime(), MAX_FRAME_TIME);
                 if (m_options.Driver is { } driver)
@@ -79,15 +87,19 @@ public sealed class DesktopHost
                     ReadInput(box);
                 }
                 m_world.Step(frameTime);
+                ShowCursorAsAsked();
                 frames++;
-                bool last = m_options.MaxFrames is { } limit && frames >= limit;
-                DrawFrame(painter, uiPainter, box, last ? m_options.ScreenshotPath : null);
+                DrawFrame(painter, uiPainter, box, null);
                 long frameEnd = Stopwatch.GetTimestamp();
                 m_options.FrameTimes?.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds);
                 frameStart = frameEnd;
-                if (last)
+                if (m_options.MaxFrames is { } limit && frames >= limit)
                     break;
             }
+            // The back buffer is gone after the swap, so the last frame is drawn once more for the screenshot: the
+            // world has not moved since, whatever ended the run.
+            if (m_options.ScreenshotPath is { } screenshotPath && frames > 0)
+                DrawFrame(painter, uiPainter, Letterbox.FitPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_options.Aspect), screenshotPath);
             m_world.NotifyQuit();
         }
         finally
@@ -105,14 +117,40 @@ public sealed class DesktopHost
         return frames;
     }
 
-    /// <summary>The default window shrinks to 85 % of a short monitor's height, keeping 9:16.</summary>
-    private static void FitToMonitor()
+    /// <summary>
+    /// A window larger than the screen is shrunk to fit it, keeping its shape: the X server and the GL driver fail
+    /// on sizes far beyond the screen, taking the process with them.
+    /// </summary>
+    private (int Width, int Height) FitToScreen((int Width, int Height) size, (int Width, int Height)? screen)
+    {
+        if (screen is not { Width: > 0, Height: > 0 } limit || (size.Width <= limit.Width && size.Height <= limit.Height))
+            return size;
+        double scale = Math.Min((double)limit.Width / size.Width, (double)limit.Height / size.Height);
+        (int Width, int Height) fitted = (Math.Max(1, (int)(size.Width * scale)), Math.Max(1, (int)(size.Height * scale)));
+        m_world.Log.Warning($"A {size.Width}x{size.Height} window is larger than the {limit.Width}x{limit.Height} screen; it opens at {fitted.Width}x{fitted.Height}.");
+        return fitted;
+    }
+
+    private int WidthFor(int height) => (int)MathF.Round(height * m_options.Aspect);
+
+    /// <summary>The default window shrinks to 85 % of a short monitor's height, keeping the game's shape.</summary>
+    private void FitToMonitor()
     {
         int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
         if (monitorHeight <= 0 || monitorHeight * 0.85f >= DEFAULT_HEIGHT)
             return;
         int height = (int)(monitorHeight * 0.85f);
-        Raylib.SetWindowSize((int)(height * Letterbox.GAME_ASPECT), height);
+        Raylib.SetWindowSize(WidthFor(height), height);
+    }
+
+    private void ShowCursorAsAsked()
+    {
+        if (m_world.CursorVisible == !Raylib.IsCursorHidden())
+            return;
+        if (m_world.CursorVisible)
+            Raylib.ShowCursor();
+        else
+            Raylib.HideCursor();
     }
 
     private void ApplyFrameRateSetting()

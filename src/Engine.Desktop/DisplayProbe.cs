@@ -8,8 +8,12 @@ namespace Engine.Desktop;
 /// </summary>
 internal static partial class DisplayProbe
 {
-    public static bool CanOpenWindow(out string reason)
+    public static bool CanOpenWindow(out string reason) => CanOpenWindow(out reason, out _);
+
+    /// <param name="screenSize">The X screen's size in pixels, when it could be asked; a window larger than it is not opened.</param>
+    public static bool CanOpenWindow(out string reason, out (int Width, int Height)? screenSize)
     {
+        screenSize = null;
         if (!OperatingSystem.IsLinux())
         {
             reason = string.Empty;
@@ -34,6 +38,8 @@ internal static partial class DisplayProbe
                 reason = $"the display '{display}' does not answer";
                 return false;
             }
+            int screen = XDefaultScreen(connection);
+            screenSize = (XDisplayWidth(connection, screen), XDisplayHeight(connection, screen));
             _ = XCloseDisplay(connection);
         }
         catch (DllNotFoundException)
@@ -50,4 +56,13 @@ internal static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

@@ -3,23 +3,22 @@ using System.Numerics;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Where the portrait game picture sits inside a window of any shape, with bars on the long sides, and how window
-/// pixels map to game pixels.
+/// Where the game picture sits inside a window of any shape, with bars on the long sides, and how window pixels map
+/// to game pixels.
 /// </summary>
 public readonly record struct Letterbox(float X, float Y, float Width, float Height)
 {
-    public const float GAME_ASPECT = 9f / 16f;
-
-    public static Letterbox Fit(int windowWidth, int windowHeight)
+    /// <param name="aspect">Width over height of the game picture.</param>
+    public static Letterbox Fit(int windowWidth, int windowHeight, float aspect)
     {
         float width = Math.Max(1, windowWidth);
         float height = Math.Max(1, windowHeight);
-        if (width / height > GAME_ASPECT)
+        if (width / height > aspect)
         {
-            float fitted = height * GAME_ASPECT;
+            float fitted = height * aspect;
             return new Letterbox((width - fitted) / 2f, 0f, fitted, height);
         }
-        float fittedHeight = width / GAME_ASPECT;
+        float fittedHeight = width / aspect;
         return new Letterbox(0f, (height - fittedHeight) / 2f, width, fittedHeight);
     }
 
@@ -27,9 +26,9 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
     /// <see cref="Fit"/> in whole pixels, the picture drawn straight into the window: at least one pixel each way,
     /// inside the window, centred to the nearest pixel.
     /// </summary>
-    public static Letterbox FitPixels(int windowWidth, int windowHeight)
+    public static Letterbox FitPixels(int windowWidth, int windowHeight, float aspect)
     {
-        Letterbox box = Fit(windowWidth, windowHeight);
+        Letterbox box = Fit(windowWidth, windowHeight, aspect);
         float width = Math.Max(1, (int)box.Width);
         float height = Math.Max(1, (int)box.Height);
         float x = Math.Max(0, MathF.Floor((windowWidth - width) / 2f));

@@ -61,7 +61,7 @@ public sealed class World : IDisposable
             Log.AddSink(sink);
         if (Options.DataDirectory is not null)
         {
-            m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock);
+            m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock, Options.DataFolderLock);
             m_preferences.Load();
         }
         s_current = this;
@@ -112,6 +112,9 @@ public sealed class World : IDisposable
     public RandomGenerator Random { get; }
 
     public IWallClock WallClock => Options.WallClock;
+
+    /// <summary>Whether the system pointer is drawn over the window; the desktop host shows or hides it to match.</summary>
+    public bool CursorVisible { get; set; } = true;
 
     /// <summary>When set, every frame is written down as it begins, so the session can be replayed.</summary>
     public SessionRecorder? Recorder { get; set; }
@@ -320,7 +323,7 @@ public sealed class World : IDisposable
         }
     }
 
-    internal GameObject Instantiate(Prefab template, Transform? parent, bool worldPositionStays, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose)
+    internal GameObject Instantiate(Prefab template, Transform? parent, bool worldPositionStays, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose, bool active = true)
     {
         ArgumentNullException.ThrowIfNull(template);
         BeginConstruction(m_constructionDepth > 0 ? m_constructionScene : parent?.gameObject.scene ?? Scenes.SceneForNewObjects());
@@ -332,6 +335,9 @@ public sealed class World : IDisposable
                 root.transform.SetParent(parent, worldPositionStays);
             if (pose is { } worldPose)
                 root.transform.SetPositionAndRotation(worldPose.Position, worldPose.Rotation);
+            // Still under construction, so nothing wakes now; the components do when the copy is first activated.
+            if (!active)
+                root.SetActive(false);
         }
         catch (Exception exception)
         {

@@ -5,6 +5,8 @@ namespace Engine.Desktop.Tests;
 
 public sealed class LetterboxTests
 {
+    private const float PORTRAIT = 9f / 16f;
+
     public static TheoryData<int, int, float, float, float, float> Windows => new()
     {
         // window → picture rectangle in the window
@@ -18,7 +20,7 @@ public sealed class LetterboxTests
     [MemberData(nameof(Windows))]
     public void ThePictureKeepsNineBySixteenCentredWithBarsOnTheLongSides(int width, int height, float x, float y, float w, float h)
     {
-        Letterbox box = Letterbox.Fit(width, height);
+        Letterbox box = Letterbox.Fit(width, height, PORTRAIT);
         Assert.Equal(new Letterbox(x, y, w, h), box, (a, b) => Math.Abs(a.X - b.X) < 0.01f && Math.Abs(a.Y - b.Y) < 0.01f
             && Math.Abs(a.Width - b.Width) < 0.01f && Math.Abs(a.Height - b.Height) < 0.01f);
     }
@@ -39,13 +41,23 @@ public sealed class LetterboxTests
     [MemberData(nameof(Points))]
     public void WindowPointsMapIntoGamePixelsAndTheBarsAreOutside(int width, int height, float px, float py, bool inside, float gx, float gy)
     {
-        bool mapped = Letterbox.Fit(width, height).TryMapToGame(new Vector2(px, py), 1080, 1920, out Vector2 game);
+        bool mapped = Letterbox.Fit(width, height, PORTRAIT).TryMapToGame(new Vector2(px, py), 1080, 1920, out Vector2 game);
         Assert.Equal(inside, mapped);
         if (inside)
         {
             Assert.Equal(gx, game.X, 0.5f);
             Assert.Equal(gy, game.Y, 0.5f);
         }
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 0f, 0f, 1920f, 1080f)]
+    [InlineData(1080, 1920, 0f, 656.25f, 1080f, 607.5f)]
+    public void TheAspectIsTheGamesOwnChoice(int width, int height, float x, float y, float w, float h)
+    {
+        Letterbox box = Letterbox.Fit(width, height, 16f / 9f);
+        Assert.Equal(new Letterbox(x, y, w, h), box, (a, b) => Math.Abs(a.X - b.X) < 0.01f && Math.Abs(a.Y - b.Y) < 0.01f
+            && Math.Abs(a.Width - b.Width) < 0.01f && Math.Abs(a.Height - b.Height) < 0.01f);
     }
 
     [Theory]
@@ -56,8 +68,8 @@ public sealed class LetterboxTests
     [InlineData(1, 1)]
     public void InWholePixelsThePictureStaysInsideTheWindowCentredAndAtLeastOnePixel(int width, int height)
     {
-        Letterbox fitted = Letterbox.Fit(width, height);
-        Letterbox pixels = Letterbox.FitPixels(width, height);
+        Letterbox fitted = Letterbox.Fit(width, height, PORTRAIT);
+        Letterbox pixels = Letterbox.FitPixels(width, height, PORTRAIT);
         foreach (float value in new[] { pixels.X, pixels.Y, pixels.Width, pixels.Height })
             Assert.Equal(MathF.Floor(value), value);
         Assert.True(pixels.Width >= 1 && pixels.Height >= 1);

@@ -2,6 +2,7 @@ using Xunit;
 
 namespace Engine.Desktop.Tests;
 
+[Trait("Category", "Long")]
 public sealed class ReplayTests : IDisposable
 {
     private readonly string m_folder = Directory.CreateTempSubdirectory("mower-rally-replay-").FullName;

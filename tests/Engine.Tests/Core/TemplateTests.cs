@@ -48,6 +48,25 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
+    public void ACopyMadeInactiveWakesOnlyWhenFirstShownWithItsAuthoredValues()
+    {
+        var parent = new GameObject("Field");
+        GameObject hidden = EngineObject.Instantiate(s_blade, new Vector3(5, 0, 5), Quaternion.Identity, parent.transform, active: false);
+        Speed root = hidden.GetComponent<Speed>()!;
+        Assert.False(hidden.activeSelf);
+        Assert.Equal(new Vector3(5, 1, 5), hidden.transform.Find("Tip")!.position);
+        m_test.Step(2);
+        Assert.Equal(0, root.m_seenInAwake);
+        Assert.Null(EngineObject.FindObjectOfType<Speed>());
+
+        hidden.SetActive(true);
+        Assert.Equal(7, root.m_seenInAwake);
+        Assert.Equal(3, root.m_tipSeenInAwake);
+        Assert.Equal(2, m_test.World.WaitingForStartCount);
+        Assert.Same(root, EngineObject.FindObjectOfType<Speed>());
+    }
+
+    [Fact]
     public void AModelShowsComponentsWithoutComingToLife()
     {
         Speed? model = s_blade.GetComponent<Speed>();
@@ -78,7 +97,7 @@ public sealed class TemplateTests : IDisposable
         {
             m_seenInAwake = m_authored;
             Transform? tip = transform.Find("Tip");
-            if (tip is not null)
+            if (tip != null)
                 m_tipSeenInAwake = tip.GetComponent<Speed>()!.m_authored;
         }
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Mathematics;
 
+namespace MowerRally.Content;
+
 /// <summary>The track the game races when no level file can be used: gentle, with the player and two computer racers.</summary>
 internal static class DefaultTrack
 {

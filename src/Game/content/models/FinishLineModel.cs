@@ -3,6 +3,8 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// The finish line: an arch over the track with a chequered banner, and a chequered strip across the ground.
 /// It stands on its local origin, spanning x, facing the racers coming along +z.

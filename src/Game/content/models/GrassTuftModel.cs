@@ -3,6 +3,8 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// Grass clumps: many tapering blades spread over a patch a little wider than the field's spacing, so neighbouring
 /// clumps close up into one lawn. Blades are dark at the foot and light at the tip, each with a shade of its own,

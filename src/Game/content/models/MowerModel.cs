@@ -4,6 +4,8 @@ using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// The ride-on mower with its rider, facing +z with its wheels on y = 0. Everything under <see cref="CHASSIS"/>
 /// is drawn in the racer's body colour, so recolouring that node recolours the mower and nothing else. The root
@@ -102,7 +104,9 @@ public static class MowerModel
     public static void GetBodyRenderers(GameObject mower, List<MeshRenderer> results)
     {
         results.Clear();
-        mower.transform.Find(CHASSIS)?.gameObject.GetComponentsInChildren(results, includeInactive: true);
+        Transform? chassis = mower.transform.Find(CHASSIS);
+        if (chassis != null)
+            chassis.gameObject.GetComponentsInChildren(results, includeInactive: true);
     }
 
     private static void AddWheel(Transform parent, string name, Mesh mesh, float radius, Vector3 hub)

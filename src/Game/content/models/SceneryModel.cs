@@ -3,6 +3,8 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>The props that stand beside a track, each on its local origin; a fence segment runs along local z.</summary>
 public static class SceneryModel
 {

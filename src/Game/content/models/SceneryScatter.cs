@@ -3,6 +3,8 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Paths;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// Scatters props on both sides of a track, the same way every time for one seed, and never on the track: a prop
 /// keeps its whole reach outside the track's width from every part of the curve, bends included.

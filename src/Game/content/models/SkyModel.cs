@@ -3,6 +3,8 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// The sky: a dome seen from inside that fades from a pale haze at the horizon to the level's blue overhead, and
 /// soft clouds low over the horizon all round. Neither is lit or fogged, and both are drawn behind everything; the

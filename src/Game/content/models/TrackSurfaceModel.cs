@@ -4,6 +4,8 @@ using Engine.Mathematics;
 using Engine.Paths;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// The mowed course along a track and the garden lawn it runs through, both following the track's rises and
 /// falls. The two never share a depth: the lawn sinks well below the course under it and slopes gently away from

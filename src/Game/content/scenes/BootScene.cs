@@ -2,6 +2,8 @@ using Engine;
 using Engine.SceneManagement;
 using NVCore;
 
+namespace MowerRally.Content;
+
 /// <summary>The first scene: the core start-up object, which sets up the services and goes on to the game scene.</summary>
 public static class BootScene
 {

@@ -3,6 +3,8 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using NVCore.Utils;
 
+namespace MowerRally.Content;
+
 /// <summary>Gives the main camera the level's haze (the distance fog and the clear colour) and keeps the sky round the camera.</summary>
 public sealed class TrackAtmosphere : BaseBehaviour
 {
@@ -11,13 +13,17 @@ public sealed class TrackAtmosphere : BaseBehaviour
 
     protected override void Start()
     {
-        if (Camera.main is { } camera)
+        Camera? camera = Camera.main;
+        if (camera != null)
             camera.backgroundColor = m_sky;
     }
 
     protected override void LateUpdate()
     {
-        if (m_skyDome is not null && Camera.main is { } camera)
+        if (m_skyDome == null)
+            return;
+        Camera? camera = Camera.main;
+        if (camera != null)
             m_skyDome.position = camera.transform.position;
     }
 }

@@ -5,6 +5,8 @@ using Engine.Paths;
 using Engine.Rendering;
 using Engine.SceneManagement;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// The level scenes, one per level file, in level order: each a <see cref="Level"/> with its track spline running
 /// along +z, the surface, lawn, scenery and finish arch in the level's colours, the player's racer and the computer

@@ -5,6 +5,8 @@ using Engine.UI;
 using NVUserInterface;
 using ScreenID = GameScreenManager.ScreenID;
 
+namespace MowerRally.Content;
+
 /// <summary>The screen templates at the paths of <see cref="GameScreenManager.ScreenDir"/>: a page with a title and, where the page has one, its button.</summary>
 public static class ScreenTemplates
 {

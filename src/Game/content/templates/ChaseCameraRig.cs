@@ -4,6 +4,8 @@ using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// The chase camera: a rig that orbits and looks at the player's racer, with the rendering camera as its child so
 /// the finish move (a push in and up on the child) adds to the follow instead of fighting it.

@@ -5,6 +5,8 @@ using Engine.Mathematics;
 using Engine.PhysicsLite;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// A racer: the ride-on mower model with its rider, the colliders that cut grass, the camera's focus point and the
 /// cut-grass spray. The driving values make a race of about half a minute to a minute on the tracks,

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace MowerRally.Content;
+
 /// <summary>Builds the UI elements of authored screens and tags.</summary>
 internal static class UiElement
 {

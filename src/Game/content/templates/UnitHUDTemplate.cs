@@ -3,6 +3,8 @@ using Engine;
 using Engine.Mathematics;
 using Engine.UI;
 
+namespace MowerRally.Content;
+
 /// <summary>The racer name tag: a name over a round fuel gauge, floating just above the point it follows.</summary>
 public static class UnitHUDTemplate
 {

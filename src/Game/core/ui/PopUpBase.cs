@@ -51,7 +51,7 @@ public abstract class PopUpBase : BaseBehaviour
     {
         Norvik.PlaySFX(Norvik.Sounds.ButtonNegative);
         // An outro that cannot play (object inactive, animator off) must not leave the popup open for good.
-        bool outroPlays = m_uiAnimator is not null && m_uiAnimator.HasAnimationStateWithName(ANIM_OUTRO)
+        bool outroPlays = m_uiAnimator != null && m_uiAnimator.HasAnimationStateWithName(ANIM_OUTRO)
             && m_uiAnimator.PlayAnimation(ANIM_OUTRO, FinishClosing);
         if (!outroPlays)
             FinishClosing();
@@ -88,12 +88,12 @@ public abstract class PopUpBase : BaseBehaviour
     private static T? InitialisePopup<T>(GameObject model, Action? closedCallback) where T : PopUpBase
     {
         Canvas? canvas = Umbrella.Core?.GetCanvas();
-        if (canvas is null)
+        if (canvas == null)
             return null;
         model.transform.SetParent(canvas.transform, false);
         model.transform.SetAsLastSibling();
         T? popup = model.GetComponent<T>();
-        if (popup is null)
+        if (popup == null)
             return null;
         CoreEvents.SendPopupShown(popup);
         popup.InitialiseBase(closedCallback);

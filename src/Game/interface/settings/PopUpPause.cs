@@ -44,7 +44,7 @@ public sealed class PopUpPause : PopUpBase
 
     private void ShowMusicState()
     {
-        if (m_musicLabel is not null)
+        if (m_musicLabel != null)
             m_musicLabel.text = Umbrella.Audio?.MusicEnabled == false ? MUSIC_OFF : MUSIC_ON;
     }
 }

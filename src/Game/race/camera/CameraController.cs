@@ -78,7 +78,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
     /// <summary>The next level's preset; the finish move is put back to its rest pose.</summary>
     public void ResetLevel()
     {
-        if (m_animator is not null)
+        if (m_animator != null)
         {
             m_animator.Play(NULL_STATE, 0, 0f);
             // A disabled player is not advanced by the frame: write the rest pose now.
@@ -87,7 +87,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
         }
         if (m_cameraPositions.Length == 0)
         {
-            World.Current.Log.Error($"Camera '{name}' has no presets; it keeps its angles.", this);
+            Log.Error($"Camera '{name}' has no presets; it keeps its angles.", this);
             return;
         }
         m_cameraPositionIndex++;
@@ -114,7 +114,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
 
     private void OnFinishLine()
     {
-        if (m_animator is null)
+        if (m_animator == null)
             return;
         m_animator.enabled = true;
         m_animator.Play(FINISH_STATE, 0, 0f);

@@ -30,13 +30,13 @@ public sealed class MowerMotion : BaseBehaviour
         m_angles = new float[m_wheels.Length];
         for (int i = 0; i < m_wheels.Length; i++)
             m_restRotations[i] = m_wheels[i].localRotation;
-        if (m_body is not null)
+        if (m_body != null)
             m_bodyRest = m_body.localPosition;
     }
 
     protected override void Update()
     {
-        if (m_car is null)
+        if (m_car == null)
             return;
         float dt = Time.deltaTime;
         float travelled = m_car.Speed * dt;
@@ -56,7 +56,7 @@ public sealed class MowerMotion : BaseBehaviour
     /// <summary>A dip that springs back up past rest and settles, over <see cref="m_bounceSeconds"/>.</summary>
     private void Bounce(float dt)
     {
-        if (m_bounceTime < 0f || m_body is null)
+        if (m_bounceTime < 0f || m_body == null)
             return;
         m_bounceTime += dt;
         float t = m_bounceTime / m_bounceSeconds;

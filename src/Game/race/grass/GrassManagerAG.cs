@@ -37,10 +37,10 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
         // The singleton base keeps its first instance across loads; a field belongs with its own track, so it goes
         // back under the track object it was authored in.
         Transform? track = transform.parent;
-        if (track is not null)
+        if (track != null)
             transform.SetParent(null);
         base.Awake();
-        if (track is not null)
+        if (track != null)
             transform.SetParent(track);
     }
 
@@ -49,7 +49,7 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
         SpawnGrass();
         // Past the finish line no grass is laid: the lawn there is mown already.
         Level? level = Level.Instance;
-        if (m_mownLawn is not null && m_trackSpline is not null && level is not null)
+        if (m_mownLawn != null && m_trackSpline != null && level != null)
             m_mownLawn.MowToTheEnd(m_trackSpline.length - level.FinishLineOffsetFromEnd);
     }
 
@@ -60,7 +60,7 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
     /// </summary>
     public void Mow(float along, float across, float z)
     {
-        if (m_mownLawn is null || m_grassList.Count == 0)
+        if (m_mownLawn == null || m_grassList.Count == 0)
             return;
         Vector2 window = CameraController.Instance!.CurrentGrassWindow;
         if (z < m_previousRevealGrassPosition + window.X || z >= m_previousRevealGrassPosition + window.Y)
@@ -71,14 +71,14 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
     public void SpawnGrass()
     {
         Level? level = Level.Instance;
-        if (m_trackSpline is null || level is null)
+        if (m_trackSpline == null || level == null)
         {
-            World.Current.Log.Error($"Grass field '{name}' has no {(m_trackSpline is null ? "track spline" : "level")}; no grass is laid.", this);
+            Log.Error($"Grass field '{name}' has no {(m_trackSpline == null ? "track spline" : "level")}; no grass is laid.", this);
             return;
         }
         if (m_grassPrefabs.Length == 0)
         {
-            World.Current.Log.Error($"Grass field '{name}' has no blade templates; no grass is laid.", this);
+            Log.Error($"Grass field '{name}' has no blade templates; no grass is laid.", this);
             return;
         }
         float density = m_grassDensityDevice;
@@ -101,23 +101,23 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
                 Vector3 position = LanePosition(along, across);
                 Quaternion rotation = Quat.Euler(0f, SharedRandom.Range(0f, FULL_TURN_DEGREES), 0f);
                 Prefab template = m_grassPrefabs[SharedRandom.Range(0, m_grassPrefabs.Length)];
-                GameObject blade = Instantiate(template, position, rotation, field);
+                // Laid hidden: a blade wakes when the window first shows it, not once to be put straight to sleep.
+                GameObject blade = Instantiate(template, position, rotation, field, active: false);
                 Vector3 scale = blade.transform.localScale;
                 scale.Y *= SharedRandom.Range(1f - m_heightVariation, 1f + m_heightVariation);
                 blade.transform.localScale = scale;
                 Grass? grass = blade.GetComponent<Grass>();
-                if (grass is null)
+                if (grass == null)
                 {
-                    World.Current.Log.Error($"Blade template '{template.name}' has no {nameof(Grass)}; laying stops.", this);
+                    Log.Error($"Blade template '{template.name}' has no {nameof(Grass)}; laying stops.", this);
                     Destroy(blade);
                     return;
                 }
                 m_grassList.Add(grass);
-                blade.SetActive(false);
             }
         }
         // The blades are revealed while racing; drawing them then must not have to grow anything.
-        World.Current.Rendering.ReserveMeshRenderers(m_grassList.Count);
+        gameObject.World.Rendering.ReserveMeshRenderers(m_grassList.Count);
     }
 
     /// <summary>The point <paramref name="xPosition"/> across the track at <paramref name="yPosition"/> along it.</summary>

@@ -21,7 +21,7 @@ public class UnitHUD : BaseBehaviour
 
     public Car? Car => m_car;
 
-    public Vector2 AnchoredPosition => m_rect is null ? Vector2.Zero : m_rect.anchoredPosition;
+    public Vector2 AnchoredPosition => m_rect == null ? Vector2.Zero : m_rect.anchoredPosition;
 
     protected override void Awake()
     {
@@ -49,7 +49,7 @@ public class UnitHUD : BaseBehaviour
     public void SetName(string name)
     {
         m_name = name;
-        if (m_nameText is not null)
+        if (m_nameText != null)
             m_nameText.text = name;
     }
 
@@ -65,7 +65,7 @@ public class UnitHUD : BaseBehaviour
     protected virtual void UpdateTag()
     {
         Engine.Rendering.Camera? cam = CameraController.Instance!.Camera;
-        if (IsAlive(cam) && IsAlive(m_canvas) && m_rect is not null)
+        if (IsAlive(cam) && IsAlive(m_canvas) && m_rect != null)
         {
             Vector3 v = IsAlive(m_target) ? cam!.WorldToViewportPoint(m_target!.position) : Vector3.Zero;
             if (v.Z > 0f && IsAlive(m_car) && m_car!.IsDriving)
@@ -78,7 +78,7 @@ public class UnitHUD : BaseBehaviour
                 m_rect.anchoredPosition = m_offscreenPos;
             }
         }
-        if (m_fillCircle is not null && IsAlive(m_car))
+        if (m_fillCircle != null && IsAlive(m_car))
             m_fillCircle.fillAmount = m_car!.FuelTankLevel;
     }
 }

@@ -2,24 +2,29 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Engine;
+using Engine.Storage;
 
 namespace NVAnalytics;
 
 /// <summary>
 /// Where the game's analytics go: one JSON object per line in "analytics.jsonl" in the data directory, so a player
-/// can read what is reported. Nothing leaves the machine. Without a data directory nothing is written.
+/// can read what is reported. Nothing leaves the machine. Without a data directory nothing is written. A link or
+/// anything but a regular file in the journal's place is refused (once in the log) and never written through.
 /// </summary>
 public sealed class AnalyticsJournal
 {
     public const string FILE_NAME = "analytics.jsonl";
 
     private readonly string? m_path;
+    private readonly IFileAccess m_files;
     private readonly ArrayBufferWriter<byte> m_buffer = new();
     private string? m_playerId;
+    private bool m_refused;
 
-    public AnalyticsJournal(string? dataDirectory)
+    public AnalyticsJournal(string? dataDirectory, IFileAccess? files = null)
     {
         m_path = string.IsNullOrEmpty(dataDirectory) ? null : Path.Combine(dataDirectory, FILE_NAME);
+        m_files = files ?? new DiskFileAccess();
     }
 
     public string? FilePath => m_path;
@@ -29,7 +34,7 @@ public sealed class AnalyticsJournal
     /// <summary>Appends one line: the kind, the name, the wall-clock stamp, the player id if set, and the values.</summary>
     public void Write(string kind, string name, IEnumerable<KeyValuePair<string, object?>> values)
     {
-        if (m_path is null)
+        if (m_path is null || m_refused)
             return;
         m_buffer.ResetWrittenCount();
         using (var json = new Utf8JsonWriter(m_buffer))
@@ -53,14 +58,15 @@ public sealed class AnalyticsJournal
         m_buffer.Advance(1);
         try
         {
-            using var file = new FileStream(m_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            using Stream file = m_files.OpenAppend(m_path);
             file.Write(m_buffer.WrittenSpan);
         }
-        catch (IOException exception)
+        catch (FileRefusedException exception)
         {
-            World.Current.Log.Warning($"Analytics could not be written to '{m_path}': {exception.Message}");
+            m_refused = true;
+            World.Current.Log.Error($"Analytics are not written this session: {exception.Message}; the journal must be a plain file in the data folder.");
         }
-        catch (UnauthorizedAccessException exception)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             World.Current.Log.Warning($"Analytics could not be written to '{m_path}': {exception.Message}");
         }
