@@ -28,5 +28,14 @@ public sealed class InstancedBatch
         m_matrices.Clear();
     }
 
-    internal void Add(in Matrix4x4 world) => m_matrices.Add(world);
+    /// <summary>
+    /// The first draw takes room for all a batch can ever hold (64 KB), so a batch never grows again as more of the
+    /// scene comes into view mid-race: a frame after the first sight of each mesh and material allocates nothing.
+    /// </summary>
+    internal void Add(in Matrix4x4 world)
+    {
+        if (m_matrices.Capacity < MAX_INSTANCES)
+            m_matrices.Capacity = MAX_INSTANCES;
+        m_matrices.Add(world);
+    }
 }
