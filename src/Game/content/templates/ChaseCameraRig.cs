@@ -25,6 +25,9 @@ public static class ChaseCameraRig
     /// <summary>Degrees the finish move turns the camera round the racer: from behind it to in front.</summary>
     public const float FINISH_SWING = -180f;
 
+    /// <summary>By this long after the line the racer, still fast, has taken the camera past the arch.</summary>
+    private const float PAST_THE_ARCH_SECONDS = 0.9f;
+
     private static readonly string[] FINISH_OFFSETS = [CameraController.FINISH_YAW, CameraController.FINISH_PITCH, CameraController.FINISH_DISTANCE];
 
     public static CameraController Build(Color background)
@@ -55,6 +58,10 @@ public static class ChaseCameraRig
         return controller;
     }
 
+    /// <summary>Holds at 0 while the camera crosses the finish arch, then eases to <paramref name="end"/> by the end of the move.</summary>
+    private static AnimationCurve AfterTheArch(float end) => new(
+        new Keyframe(0f, 0f, 0f, 0f), new Keyframe(PAST_THE_ARCH_SECONDS, 0f, 0f, 0f), new Keyframe(FINISH_MOVE_SECONDS, end, 0f, 0f));
+
     /// <summary>
     /// At rest nothing is added to the follow. The finish move swings the camera round the racer's right side (the
     /// rivals' lanes are on its left) to in front of it, lower and nearer, looking back at the rider with the finish
@@ -72,8 +79,9 @@ public static class ChaseCameraRig
         var finish = new AnimationClip(CameraController.FINISH_STATE);
         finish.SetCurve(CAMERA_CHILD, AnimationProperties.TRANSFORM, AnimationProperties.LOCAL_POSITION_Z, AnimationCurve.EaseInOut(0f, 0f, FINISH_MOVE_SECONDS, 3f));
         finish.SetCurve("", nameof(CameraController), CameraController.FINISH_YAW, AnimationCurve.EaseInOut(0f, 0f, FINISH_MOVE_SECONDS, FINISH_SWING));
-        finish.SetCurve("", nameof(CameraController), CameraController.FINISH_PITCH, AnimationCurve.EaseInOut(0f, 0f, FINISH_MOVE_SECONDS, -14f));
-        finish.SetCurve("", nameof(CameraController), CameraController.FINISH_DISTANCE, AnimationCurve.EaseInOut(0f, 0f, FINISH_MOVE_SECONDS, -8f));
+        // Lower and nearer only once the camera has passed over the arch behind the racer.
+        finish.SetCurve("", nameof(CameraController), CameraController.FINISH_PITCH, AfterTheArch(-14f));
+        finish.SetCurve("", nameof(CameraController), CameraController.FINISH_DISTANCE, AfterTheArch(-8f));
 
         var controller = new AnimatorController("Chase Camera");
         controller.AddState(rest.name, rest);
