@@ -9,7 +9,8 @@ public sealed class InstancedBatch
     /// <summary>The most instances one batch holds; a larger group is split into several batches.</summary>
     public const int MAX_INSTANCES = 1023;
 
-    private readonly List<Matrix4x4> m_matrices = new();
+    /// <summary>Room for all a batch can hold from the start, so it never grows as more of the scene comes into view.</summary>
+    private readonly List<Matrix4x4> m_matrices = new(MAX_INSTANCES);
 
     public Mesh Mesh { get; private set; } = null!;
 
@@ -28,14 +29,5 @@ public sealed class InstancedBatch
         m_matrices.Clear();
     }
 
-    /// <summary>
-    /// The first draw takes room for all a batch can ever hold (64 KB), so a batch never grows again as more of the
-    /// scene comes into view mid-race: a frame after the first sight of each mesh and material allocates nothing.
-    /// </summary>
-    internal void Add(in Matrix4x4 world)
-    {
-        if (m_matrices.Capacity < MAX_INSTANCES)
-            m_matrices.Capacity = MAX_INSTANCES;
-        m_matrices.Add(world);
-    }
+    internal void Add(in Matrix4x4 world) => m_matrices.Add(world);
 }

@@ -29,7 +29,11 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    internal override void Register(RenderSystem system) => system.MeshRenderers.Add(this);
+    internal override void Register(RenderSystem system)
+    {
+        system.MeshRenderers.Add(this);
+        system.NotePair(drawnMesh, DrawnMaterial(system));
+    }
 
     internal override void Unregister(RenderSystem system) => system.MeshRenderers.Remove(this);
 }

@@ -14,6 +14,7 @@ public sealed class RenderSystem
 
     private readonly World m_world;
     private readonly List<Camera> m_drawOrder = new();
+    private readonly HashSet<long> m_pairs = new();
 
     internal RenderSystem(World world)
     {
@@ -63,6 +64,15 @@ public sealed class RenderSystem
     /// later (a field of hidden blades revealed as a racer drives) and drawing them never grows a list.
     /// </summary>
     public void ReserveMeshRenderers(int additional) => MeshRenderers.EnsureCapacity(MeshRenderers.Count + Math.Max(0, additional));
+
+    /// <summary>Notes a mesh and material drawn together, so every view keeps a batch ready for them.</summary>
+    internal void NotePair(Mesh? mesh, Material material)
+    {
+        if (mesh is not null)
+            m_pairs.Add(BatchKey(mesh, material));
+    }
+
+    internal static long BatchKey(Mesh mesh, Material material) => ((long)mesh.id << 32) | (uint)material.id;
 
     /// <summary>The host reports the size of the drawing area; a size that is not positive is refused with a log line.</summary>
     public void SetScreenSize(int width, int height)
@@ -129,7 +139,7 @@ public sealed class RenderSystem
         Matrix4x4 worldToCamera = camera.worldToCameraMatrix;
         Matrix4x4 projection = camera.projectionMatrix;
         view.Begin(camera, worldToCamera, projection, camera.pixelRect);
-        view.Reserve(MeshRenderers.Capacity, SpriteRenderers.Count, ParticleCapacity());
+        view.Reserve(MeshRenderers.Capacity, SpriteRenderers.Count, ParticleCapacity(), m_pairs.Count);
         var frustum = new Frustum(view.ViewProjection);
         var mask = new LayerMask(camera.cullingMask);
 
