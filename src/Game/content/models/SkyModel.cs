@@ -47,13 +47,22 @@ public static class SkyModel
         return root;
     }
 
-    /// <summary>A sphere turned inside out, coloured by height: haze below the horizon line and just above it, then blue.</summary>
+    /// <summary>The upper part of a sphere turned inside out, coloured by height: haze at the horizon, then blue.</summary>
     private static Mesh DomeMesh(Color zenith, Color horizon)
     {
         Mesh sphere = MeshFactory.Sphere(DOME_RADIUS, 24, 14);
-        int[] triangles = sphere.triangles;
-        for (int i = 0; i < triangles.Length; i += 3)
-            (triangles[i + 1], triangles[i + 2]) = (triangles[i + 2], triangles[i + 1]);
+        // Only what can show above the ground: the rest would cost the rasteriser a screenful of hidden pixels.
+        int[] all = sphere.triangles;
+        var triangles = new List<int>(all.Length);
+        Vector3[] vertices = sphere.vertices;
+        for (int i = 0; i < all.Length; i += 3)
+        {
+            if (MathF.Max(vertices[all[i]].Y, MathF.Max(vertices[all[i + 1]].Y, vertices[all[i + 2]].Y)) < -0.05f * DOME_RADIUS)
+                continue;
+            triangles.Add(all[i]);
+            triangles.Add(all[i + 2]);
+            triangles.Add(all[i + 1]);
+        }
         var colours = new Color[sphere.vertexCount];
         for (int i = 0; i < colours.Length; i++)
         {
@@ -63,7 +72,7 @@ public static class SkyModel
         var dome = new Mesh("Sky Dome") { vertices = sphere.vertices };
         dome.normals = sphere.normals;
         dome.colors = colours;
-        dome.triangles = triangles;
+        dome.triangles = triangles.ToArray();
         return dome;
     }
 }
