@@ -14,7 +14,7 @@ public sealed class RenderSystem
 
     private readonly World m_world;
     private readonly List<Camera> m_drawOrder = new();
-    private readonly HashSet<long> m_pairs = new();
+    private readonly Dictionary<long, int> m_pairs = new();
 
     internal RenderSystem(World world)
     {
@@ -65,11 +65,27 @@ public sealed class RenderSystem
     /// </summary>
     public void ReserveMeshRenderers(int additional) => MeshRenderers.EnsureCapacity(MeshRenderers.Count + Math.Max(0, additional));
 
-    /// <summary>Notes a mesh and material drawn together, so every view keeps a batch ready for them.</summary>
-    internal void NotePair(Mesh? mesh, Material material)
+    /// <summary>
+    /// Counts a renderer's mesh and material while it is enabled, so every view keeps a batch ready for each pair in
+    /// use; a pair no renderer uses any more is forgotten, so level after level does not pile up batches.
+    /// </summary>
+    internal long NotePair(Mesh? mesh, Material material)
     {
-        if (mesh is not null)
-            m_pairs.Add(BatchKey(mesh, material));
+        if (mesh is null)
+            return 0;
+        long key = BatchKey(mesh, material);
+        m_pairs[key] = m_pairs.GetValueOrDefault(key) + 1;
+        return key;
+    }
+
+    internal void ForgetPair(long key)
+    {
+        if (key == 0 || !m_pairs.TryGetValue(key, out int users))
+            return;
+        if (users <= 1)
+            m_pairs.Remove(key);
+        else
+            m_pairs[key] = users - 1;
     }
 
     internal static long BatchKey(Mesh mesh, Material material) => ((long)mesh.id << 32) | (uint)material.id;
