@@ -51,6 +51,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly Log m_log;
     private readonly IWallClock m_clock;
     private readonly Dictionary<string, PreferenceEntry> m_entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> m_rejectedJson = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> m_buffer = new();
     private readonly Utf8JsonWriter m_writer;
     private readonly bool m_lockHeldByCaller;
@@ -89,6 +90,7 @@ public sealed class PreferenceStore : IDisposable
     public void Load()
     {
         m_entries.Clear();
+        m_rejectedJson.Clear();
         HasUnsavedChanges = false;
         m_saveRefusal = null;
         m_loaded = true;
@@ -111,11 +113,13 @@ public sealed class PreferenceStore : IDisposable
                 return;
             }
             m_entries.Clear();
+            m_rejectedJson.Clear();
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // Without knowing what is on disk, writing could destroy it.
             m_entries.Clear();
+            m_rejectedJson.Clear();
             m_saveRefusal = $"the preference files in {m_directory} could not be examined ({exception.Message})";
             m_log.Error($"Could not load preferences from {FilePath}: {exception.Message}", this);
         }
@@ -170,8 +174,30 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Whether the entry exists and holds text (not an int or a float).</summary>
     public bool HasString(string key) => m_entries.TryGetValue(key, out PreferenceEntry entry) && entry.Kind == PreferenceKind.String;
 
+    /// <summary>
+    /// The JSON of an entry that holds no text: an integer or a float entry (<c>{"int":3}</c>), or an entry the
+    /// loaded file held in a form the store takes no value from (true, null, a list, an object, an unknown tag),
+    /// which is not among the entries. For owners that expect text there and must keep what they cannot use.
+    /// </summary>
+    public bool TryGetNonTextEntry(string key, out string json)
+    {
+        json = "";
+        if (m_entries.TryGetValue(key, out PreferenceEntry entry))
+        {
+            if (entry.Kind == PreferenceKind.String)
+                return false;
+            json = entry.Kind == PreferenceKind.Int
+                ? $"{{\"int\":{entry.IntValue.ToString(CultureInfo.InvariantCulture)}}}"
+                : $"{{\"float\":{entry.FloatValue.ToString("R", CultureInfo.InvariantCulture)}}}";
+            return true;
+        }
+        return m_rejectedJson.TryGetValue(key, out json!);
+    }
+
+    /// <summary>Removes the entry, and forgets one of that name the loaded file held in a form the store does not take.</summary>
     public void DeleteKey(string key)
     {
+        m_rejectedJson.Remove(key);
         if (m_entries.Remove(key))
             HasUnsavedChanges = true;
     }
@@ -324,7 +350,7 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             reason = m_files.TryReadAll(path, MaxFileLength, followLinks: true, out byte[] contents)
-                ? PreferenceFile.TryParse(contents, m_entries, rejectedKeys)
+                ? PreferenceFile.TryParse(contents, m_entries, rejectedKeys, m_rejectedJson)
                 : $"it is longer than {MaxFileLength} bytes";
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -335,6 +361,7 @@ public sealed class PreferenceStore : IDisposable
         if (reason is not null)
         {
             m_entries.Clear();
+            m_rejectedJson.Clear();
             SetAside(path, $"Preference file {path} rejected: {reason}.");
             return false;
         }

@@ -27,6 +27,9 @@ public sealed class SimulatedFileSystem : IFileAccess
 
     public bool PowerWasCut { get; private set; }
 
+    /// <summary>A write that fails keeps the first half of its bytes, as a short write before a full disk's error does.</summary>
+    public bool TearsFailingWrites { get; set; }
+
     /// <summary>Every path handed to <see cref="CreateNew"/>, in order.</summary>
     public IReadOnlyList<string> CreatedFiles => m_createdFiles;
 

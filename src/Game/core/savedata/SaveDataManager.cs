@@ -60,9 +60,9 @@ public sealed class SaveDataManager
     /// Reads every bucket from its preference entry. A damaged entry is logged, its text kept in a file of its own
     /// beside the save ("&lt;bucket key&gt;.corrupt-&lt;utc time&gt;", see <see cref="PreferenceStore.KeepAside"/>)
     /// and taken out of the store, so it never weighs on saving, and its bucket starts empty. When the file cannot be
-    /// written the entry stays in the store until the bucket is written. An entry that is a number rather than text
-    /// is logged the same way and left where it is. Damaged text that earlier versions kept inside the store moves
-    /// out to such files too.
+    /// written the entry stays in the store until the bucket is written. An entry that is no text at all (a number,
+    /// or true, null, a list or an object that the preference file held) is kept aside the same way, as its JSON.
+    /// Damaged text that earlier versions kept inside the store moves out to such files too.
     /// </summary>
     public void LoadAllBuckets()
     {
@@ -73,9 +73,9 @@ public sealed class SaveDataManager
             bucket.Data.Clear();
             bucket.NeedsSaveToDisk = false;
             MoveOldDamageOut(bucketKey);
-            if (m_preferences.HasKey(bucketKey) && !m_preferences.HasString(bucketKey))
+            if (m_preferences.TryGetNonTextEntry(bucketKey, out string stored))
             {
-                m_log.Error($"Save bucket \"{bucketKey}\" could not be read: its entry is a number, not text. It starts empty; the entry stays as it is until the bucket is written.");
+                KeepNonTextEntryAside(bucketKey, stored);
                 continue;
             }
             string text = m_preferences.GetString(bucketKey, string.Empty);
@@ -295,6 +295,22 @@ public sealed class SaveDataManager
             return;
         if (m_preferences.KeepAside(bucketKey, m_preferences.GetString(bucketKey, string.Empty)) is { } aside)
             m_log.Info($"The bucket \"{bucketKey}\" as saved, with its value of \"{key}{subKey}\", is kept in {aside}.");
+    }
+
+    private void KeepNonTextEntryAside(string bucketKey, string json)
+    {
+        string shown = json.Length <= 80 ? json : json[..80] + "…";
+        string what = m_preferences.HasKey(bucketKey) ? $"a number ({shown}), not text" : $"not text ({shown})";
+        m_keptAside.Add(bucketKey);
+        if (m_preferences.KeepAside(bucketKey, json) is { } aside)
+        {
+            m_preferences.DeleteKey(bucketKey);
+            m_log.Error($"Save bucket \"{bucketKey}\" could not be read: its entry is {what}. It starts empty; the entry is kept in {aside}.");
+        }
+        else
+        {
+            m_log.Error($"Save bucket \"{bucketKey}\" could not be read: its entry is {what}. It starts empty; the entry stays in the save until the bucket is written.");
+        }
     }
 
     /// <summary>Moves "&lt;bucket key&gt;.corrupt[.n]" entries of earlier versions out of the store into files.</summary>

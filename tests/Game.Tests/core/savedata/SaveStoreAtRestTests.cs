@@ -233,27 +233,48 @@ public sealed class SaveStoreAtRestTests : IDisposable
         Assert.Equal([text], KeptAside(Gameplay.BUCKET_KEY));
     }
 
-    /// <summary>Found by SaveStoreFuzzTests: a bucket entry that was a number read silently as an empty bucket.</summary>
-    [Fact]
-    public void ABucketEntryThatIsANumberIsLoggedStartsEmptyAndIsReplacedWhenWritten()
+    /// <summary>Bucket entries in the preference file that hold no text; SaveStoreFuzzTests found the number, which read silently as an empty bucket.</summary>
+    public static TheoryData<string, string, string> EntriesThatAreNoText => new()
     {
-        Preferences.SetInt(Gameplay.BUCKET_KEY, 7);
-        Preferences.SetFloat(BucketAudio.BUCKET_KEY, 2.5f);
+        { "an integer", "{\"int\":7}", "a number" },
+        { "a float", "{\"float\":2.5}", "a number" },
+        { "a bool", "{\"string\":true}", "not text" },
+        { "null", "{\"string\":null}", "not text" },
+        { "an array", "{\"string\":[1,2]}", "not text" },
+        { "an object", "{\"string\":{\"progress_manager_level\":4}}", "not text" },
+        { "a bare number", "7", "not text" },
+        { "a bare object", "{\"progress_manager_level\":4}", "not text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EntriesThatAreNoText))]
+    public void ABucketEntryThatIsNoTextIsLoggedKeptInAFileOfItsOwnAndTheBucketStartsEmpty(string kind, string entry, string what)
+    {
+        m_test.World.Dispose();
+        File.WriteAllText(Path.Combine(m_test.DataDirectory!, PreferenceStore.FileName),
+            $"{{\"format\":1,\"entries\":{{\"{Gameplay.BUCKET_KEY}\":{entry},\"{BucketHaptic.BUCKET_KEY}\":{{\"string\":\"{{\\\"{BucketHaptic.HAPTIC_ENABLED}\\\":0}}\"}},\"bestScore0\":{{\"int\":42}}}}}}");
+        var world = new World(new WorldOptions { DataDirectory = m_test.DataDirectory });
+        world.Log.AddSink(m_test.Log);
         CoreStart.Run();
 
-        Assert.True(m_test.Log.Contains(LogLevel.Error, $"\"{Gameplay.BUCKET_KEY}\" could not be read: its entry is a number"));
-        Assert.True(m_test.Log.Contains(LogLevel.Error, $"\"{BucketAudio.BUCKET_KEY}\" could not be read: its entry is a number"));
+        Assert.True(m_test.Log.Contains(LogLevel.Error, $"\"{Gameplay.BUCKET_KEY}\" could not be read: its entry is {what}"), kind);
         Assert.Equal(-1, Norvik.GetInt(Gameplay.PROGRESS_MANAGER_LEVEL, -1));
-        Norvik.Save();
-        Assert.Equal(7, Preferences.GetInt(Gameplay.BUCKET_KEY));
+        Assert.False(Norvik.GetBool(BucketHaptic.HAPTIC_ENABLED, true), $"{kind}: the other buckets' progress");
+        Assert.Equal(42, world.Preferences.GetInt("bestScore0"));
+        using (JsonDocument kept = JsonDocument.Parse(Assert.Single(KeptAside(Gameplay.BUCKET_KEY))))
+            Assert.True(JsonElement.DeepEquals(JsonDocument.Parse(entry).RootElement, kept.RootElement), kind);
 
         Norvik.SetInt(Gameplay.PROGRESS_MANAGER_LEVEL, 5);
-        m_test.World.NotifyQuit();
-        using World fresh = FreshWorldOnTheSameData(m_test);
-        int errorsBefore = m_test.Log.Entries.Count(entry => entry.Level == LogLevel.Error);
+        world.NotifyQuit();
+        world.Dispose();
+        using var fresh = new World(new WorldOptions { DataDirectory = m_test.DataDirectory });
+        fresh.Log.AddSink(m_test.Log);
+        int errorsBefore = m_test.Log.Entries.Count(logged => logged.Level == LogLevel.Error);
         CoreStart.Run();
         Assert.Equal(5, Norvik.GetInt(Gameplay.PROGRESS_MANAGER_LEVEL, -1));
-        Assert.Equal(errorsBefore + 1, m_test.Log.Entries.Count(entry => entry.Level == LogLevel.Error));
+        Assert.False(Norvik.GetBool(BucketHaptic.HAPTIC_ENABLED, true));
+        Assert.Equal(errorsBefore, m_test.Log.Entries.Count(logged => logged.Level == LogLevel.Error));
+        Assert.Single(KeptAside(Gameplay.BUCKET_KEY));
     }
 
     [Fact]

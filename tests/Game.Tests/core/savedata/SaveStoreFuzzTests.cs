@@ -346,16 +346,20 @@ public sealed class SaveStoreFuzzTests : IDisposable
 
     // ---- what the load must give ----------------------------------------------------------------------------------
 
-    /// <summary>A bucket's entry before the load: absent, text (as stored) or a number, and what its text reads as by the documented layout.</summary>
-    private sealed record BucketState(bool Present, bool IsText, string Text, Dictionary<string, SaveValue>? Table);
+    /// <summary>
+    /// A bucket's entry before the load: absent, text (as stored), or no text at all (a number, or a value the
+    /// preference file held that the store takes none from) with its JSON, and what its text reads as by the
+    /// documented layout.
+    /// </summary>
+    private sealed record BucketState(string Text, Dictionary<string, SaveValue>? Table, string? NoTextJson);
 
     private static BucketState State(World world, string key)
     {
         Engine.Storage.PreferenceStore preferences = world.Preferences;
-        bool present = preferences.HasKey(key);
-        bool isText = present && preferences.GetString(key, "a") == preferences.GetString(key, "b");
+        bool isText = preferences.HasString(key);
         string text = isText ? preferences.GetString(key, "") : "";
-        return new BucketState(present, isText, text, ReferenceDecode(text));
+        string? noText = preferences.TryGetNonTextEntry(key, out string json) ? json : null;
+        return new BucketState(text, ReferenceDecode(text), noText);
     }
 
     /// <summary>Damage the preference store finds is logged by the file's path, and the file kept aside.</summary>
@@ -376,11 +380,13 @@ public sealed class SaveStoreFuzzTests : IDisposable
         {
             string key = bucket.GetBucketKey();
             BucketState state = before[key];
-            if (state.Present && !state.IsText)
+            if (state.NoTextJson is not null)
             {
                 expectedErrors++;
-                fuzzCase.Check(bucket.Data.Count == 0, $"{key}: stored as a number, yet the bucket holds {bucket.Data.Count} values");
-                fuzzCase.Check(errors.Any(error => error.Contains($"\"{key}\"", StringComparison.Ordinal)), $"{key}: stored as a number and nothing was logged");
+                fuzzCase.Check(bucket.Data.Count == 0, $"{key}: stored as no text, yet the bucket holds {bucket.Data.Count} values");
+                fuzzCase.Check(errors.Any(error => error.Contains($"\"{key}\" could not be read", StringComparison.Ordinal)), $"{key}: stored as no text and nothing was logged");
+                fuzzCase.Check(!world.Preferences.HasKey(key), $"{key}: the entry that is no text is still in the store, to be lost when the bucket is written");
+                fuzzCase.Check(HasAsideCopy(files, dataDirectory, key, state.NoTextJson), $"{key}: the entry that is no text was not kept aside");
                 continue;
             }
             if (state.Table is not null)
@@ -407,7 +413,7 @@ public sealed class SaveStoreFuzzTests : IDisposable
         foreach (string error in errors)
         {
             bool expected = (error.StartsWith("Save bucket \"", StringComparison.Ordinal)
-                    && before.Any(pair => (pair.Value.Table is null || (pair.Value.Present && !pair.Value.IsText)) && error.Contains($"\"{pair.Key}\"", StringComparison.Ordinal)))
+                    && before.Any(pair => (pair.Value.Table is null || pair.Value.NoTextJson is not null) && error.Contains($"\"{pair.Key}\"", StringComparison.Ordinal)))
                 || IsWrongKindRead(error);
             fuzzCase.Check(expected, "the start-up logged: " + error);
         }
@@ -466,9 +472,9 @@ public sealed class SaveStoreFuzzTests : IDisposable
                 continue;
             }
             // Untouched buckets are as they were: read as before, or gone from the save with their text kept aside.
-            if (state.Present && !state.IsText)
-                continue;
-            if (state.Table is not null)
+            if (state.NoTextJson is not null)
+                fuzzCase.Check(!world.Preferences.HasKey(key) && HasAsideCopy(files, dataDirectory, key, state.NoTextJson), $"{key}: the entry that is no text came back or its kept copy changed");
+            else if (state.Table is not null)
                 CheckTable(fuzzCase, key, state.Table, bucket.Data, "after the save and a fresh load");
             else
                 fuzzCase.Check(!world.Preferences.HasKey(key) && HasAsideCopy(files, dataDirectory, key, state.Text), $"{key}: the damaged entry came back or its kept copy changed");
