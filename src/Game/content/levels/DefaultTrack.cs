@@ -31,7 +31,7 @@ internal static class DefaultTrack
             {
                 Sky = new Color(0.55f, 0.78f, 0.95f),
                 Lawn = new Color(0.33f, 0.62f, 0.25f),
-                Track = new Color(0.78f, 0.7f, 0.52f),
+                Track = new Color(0.2f, 0.45f, 0.14f),
                 Fog = new Color(0.75f, 0.86f, 0.95f),
             },
             Scenery = new ScenerySettings { Seed = 1, Count = 80 },

@@ -88,6 +88,8 @@ public sealed class Car : BaseBehaviour
 
     public bool IsDriving => m_state == CarState.DRIVING;
 
+    public bool IsInTheAir => m_inTheAir;
+
     public float FuelTankLevel => m_fuel / m_maxFuel;
 
     public bool IsAccelerating => m_isAccelerating;
@@ -112,6 +114,11 @@ public sealed class Car : BaseBehaviour
             s_player = this;
             CameraController.Instance!.m_target = m_focusPoint;
             m_grassField = GrassManagerAG.Instance;
+        }
+        else
+        {
+            // Rivals only mow the lawn; asking for the singleton would make a field where a scene has none.
+            m_grassField = FindObjectOfType<GrassManagerAG>();
         }
         m_splineLength = m_trackSpline.length;
         m_inTheAir = false;
@@ -198,6 +205,8 @@ public sealed class Car : BaseBehaviour
             float sprayedSpeed = m_speed >= 0f ? m_speed : REVERSE_SPRAY_SPEED - m_speed;
             bool off = m_inTheAir || m_state == CarState.END_OF_RACE || !m_isAccelerating || m_fuel <= 0f;
             m_lawnmower.UpdateParticleSystem(sprayedSpeed, off);
+            if (!off && m_grassField != null)
+                m_grassField.Mow(m_trackPosition, m_level!.LaneOffset * (1 - 2 * m_carNum), position.Z);
         }
         if (m_trackPosition > m_furthestTrackPosition)
             m_furthestTrackPosition = m_trackPosition;

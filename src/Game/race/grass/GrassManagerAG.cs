@@ -18,6 +18,8 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
     internal float m_grassDensityEditor = 1f;
     internal float m_grassDensityDevice = 0.4f;
     internal float m_heightVariation = 0.5f;
+    internal MownLawn? m_mownLawn;
+    internal float m_deckHalfWidth = 1.3f;
     private readonly List<Grass> m_grassList = new();
     private int m_firstEnabledGrass;
     private int m_lastEnabledGrass;
@@ -42,7 +44,29 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
             transform.SetParent(track);
     }
 
-    protected override void Start() => SpawnGrass();
+    protected override void Start()
+    {
+        SpawnGrass();
+        // Past the finish line no grass is laid: the lawn there is mown already.
+        Level? level = Level.Instance;
+        if (m_mownLawn != null && m_trackSpline != null && level != null)
+            m_mownLawn.MowToTheEnd(m_trackSpline.length - level.FinishLineOffsetFromEnd);
+    }
+
+    /// <summary>
+    /// A racer cutting at <paramref name="along"/>, <paramref name="across"/> leaves mown lawn behind it, but only
+    /// inside the shown window (whose racer is at forward coordinate of the last reveal): elsewhere its blades are
+    /// hidden and cannot be cut, so mowing there would put mown stripes under standing grass.
+    /// </summary>
+    public void Mow(float along, float across, float z)
+    {
+        if (m_mownLawn == null || m_grassList.Count == 0)
+            return;
+        Vector2 window = CameraController.Instance!.CurrentGrassWindow;
+        if (z < m_previousRevealGrassPosition + window.X || z >= m_previousRevealGrassPosition + window.Y)
+            return;
+        m_mownLawn.Mow(along, across, m_deckHalfWidth);
+    }
 
     public void SpawnGrass()
     {

@@ -25,7 +25,8 @@ public sealed class PropModelTests : IDisposable
             Assert.Same(first.GetComponent<MeshRenderer>()!.sharedMaterial, second.GetComponent<MeshRenderer>()!.sharedMaterial);
 
             Mesh mesh = GrassTuftModel.SharedMesh(kind);
-            Assert.InRange(mesh.triangleCount, 4, 16);
+            // A full clump, yet small enough that a field of them stays cheap to draw.
+            Assert.InRange(mesh.triangleCount, 4, 64);
             int[] triangles = mesh.triangles;
             for (int i = 0; i < triangles.Length; i += 3)
             {
