@@ -139,13 +139,21 @@ public sealed class CameraView
     /// </summary>
     internal void Reserve(int meshes, int sprites, int particles, int pairs)
     {
+        // A batch per mesh and material that any renderer has drawn with, and a few for groups split by size, made
+        // ahead: props coming into sight for the first time mid-race find their batch waiting, with room. The spares
+        // are topped up only once half are used, so a pair that appears mid-race takes a spare instead of a new one.
+        if (m_batches.Count < pairs + SPARE_BATCHES / 2)
+        {
+            while (m_batches.Count < pairs + SPARE_BATCHES)
+            {
+                var batch = new InstancedBatch();
+                batch.Reserve(meshes);
+                m_batches.Add(batch);
+            }
+        }
         if (meshes > m_meshDraws.Capacity)
             ReserveBatches(meshes);
         m_meshDraws.EnsureCapacity(meshes);
-        // A batch per mesh and material that any renderer has drawn with, and a few for groups split by size, made
-        // ahead: props coming into sight for the first time mid-race find their batch waiting.
-        while (m_batches.Count < pairs + SPARE_BATCHES)
-            m_batches.Add(new InstancedBatch());
         m_openBatches.EnsureCapacity(m_batches.Count);
         m_sprites.EnsureCapacity(sprites);
         m_particles.EnsureCapacity(particles);
