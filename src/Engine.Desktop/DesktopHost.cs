@@ -6,10 +6,11 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Runs a world in a resizable portrait window: reads mouse, touch and keys into the world's input, steps the
-/// world in real time, draws its picture letterboxed into the window, and reports focus and close to the world.
-/// The picture is drawn straight into the window's back buffer, its letterbox the viewport: no intermediate
-/// target to copy and no multisampling (on a software rasteriser either costs more than the whole scene).
+/// Runs a world in a resizable window: reads mouse, touch, keys and gamepads into the world's input, steps the
+/// world in real time, draws its picture into the window (the whole window, or a 9:16 letterbox in one narrower
+/// than that), and reports focus and close to the world. The picture is drawn straight into the window's back
+/// buffer, its letterbox the viewport: no intermediate target to copy and no multisampling (on a software
+/// rasteriser either costs more than the whole scene).
 /// </summary>
 public sealed class DesktopHost
 {
@@ -42,6 +43,7 @@ public sealed class DesktopHost
         Raylib.InitWindow(width, height, m_options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
+        WindowIcon.Apply();
         if (m_options.WindowSize is null)
             FitToMonitor();
         // Esc is the game's pause key, never an instant quit.
@@ -170,10 +172,11 @@ public sealed class DesktopHost
             input.SetFinger(0, held && (inside || wasHeld), pointer);
         }
         bool enterForWindow = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        PadState pad = GamepadMap.Read();
         foreach ((KeyCode key, KeyboardKey windowKey) in KeyboardMap.Pairs)
         {
             bool down = Raylib.IsKeyDown(windowKey) && !(enterForWindow && key == KeyCode.Return);
-            input.SetKey(key, down);
+            input.SetKey(key, down || GamepadMap.Holds(pad, key));
         }
     }
 

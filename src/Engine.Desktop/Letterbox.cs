@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Where the portrait game picture sits inside a window of any shape, with bars on the long sides, and how window
-/// pixels map to game pixels.
+/// Where the game picture sits inside a window of any shape, and how window pixels map to game pixels. A window at
+/// least as wide as 9:16 (portrait, square, landscape, fullscreen) is the picture, the 3D view widening with it; a
+/// narrower one keeps a 9:16 picture with bars above and below, since the chase camera frames the track for that
+/// width and a narrower view would cut the lanes off.
 /// </summary>
 public readonly record struct Letterbox(float X, float Y, float Width, float Height)
 {
@@ -14,11 +16,8 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
     {
         float width = Math.Max(1, windowWidth);
         float height = Math.Max(1, windowHeight);
-        if (width / height > GAME_ASPECT)
-        {
-            float fitted = height * GAME_ASPECT;
-            return new Letterbox((width - fitted) / 2f, 0f, fitted, height);
-        }
+        if (width / height >= GAME_ASPECT)
+            return new Letterbox(0f, 0f, width, height);
         float fittedHeight = width / GAME_ASPECT;
         return new Letterbox(0f, (height - fittedHeight) / 2f, width, fittedHeight);
     }
