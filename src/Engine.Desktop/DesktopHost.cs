@@ -67,7 +67,7 @@ public sealed class DesktopHost
             {
                 ApplyFrameRateSetting();
                 HandleWindowKeys();
-                Letterbox box = Letterbox.FitPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Letterbox box = Letterbox.FitPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_options.Driver?.PictureShape);
                 FollowPictureSize(box);
                 float frameTime = Math.Min(Raylib.GetFrameTime(), MAX_FRAME_TIME);
                 if (m_options.Driver is { } driver)

@@ -12,23 +12,23 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
 {
     public const float GAME_ASPECT = 9f / 16f;
 
-    public static Letterbox Fit(int windowWidth, int windowHeight)
+    /// <summary>The picture in a window; with a <paramref name="shape"/> (a replay's recorded screen), centred in that shape.</summary>
+    public static Letterbox Fit(int windowWidth, int windowHeight, (int Width, int Height)? shape = null)
     {
         float width = Math.Max(1, windowWidth);
         float height = Math.Max(1, windowHeight);
-        if (width / height >= GAME_ASPECT)
-            return new Letterbox(0f, 0f, width, height);
-        float fittedHeight = width / GAME_ASPECT;
-        return new Letterbox(0f, (height - fittedHeight) / 2f, width, fittedHeight);
+        if (shape is { } recorded)
+            return Centred(width, height, Math.Max(1, recorded.Width) / (float)Math.Max(1, recorded.Height));
+        return width / height >= GAME_ASPECT ? new Letterbox(0f, 0f, width, height) : Centred(width, height, GAME_ASPECT);
     }
 
     /// <summary>
     /// <see cref="Fit"/> in whole pixels, the picture drawn straight into the window: at least one pixel each way,
     /// inside the window, centred to the nearest pixel.
     /// </summary>
-    public static Letterbox FitPixels(int windowWidth, int windowHeight)
+    public static Letterbox FitPixels(int windowWidth, int windowHeight, (int Width, int Height)? shape = null)
     {
-        Letterbox box = Fit(windowWidth, windowHeight);
+        Letterbox box = Fit(windowWidth, windowHeight, shape);
         float width = Math.Max(1, (int)box.Width);
         float height = Math.Max(1, (int)box.Height);
         float x = Math.Max(0, MathF.Floor((windowWidth - width) / 2f));
@@ -46,5 +46,17 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
         float v = (windowPoint.Y - Y) / Height;
         gamePoint = new Vector2(u * gameWidth, (1f - v) * gameHeight);
         return u is >= 0f and < 1f && v is >= 0f and < 1f;
+    }
+
+    /// <summary>The largest rectangle of this aspect centred in the window, with bars on the long sides.</summary>
+    private static Letterbox Centred(float width, float height, float aspect)
+    {
+        if (width / height > aspect)
+        {
+            float fittedWidth = height * aspect;
+            return new Letterbox((width - fittedWidth) / 2f, 0f, fittedWidth, height);
+        }
+        float fittedHeight = width / aspect;
+        return new Letterbox(0f, (height - fittedHeight) / 2f, width, fittedHeight);
     }
 }

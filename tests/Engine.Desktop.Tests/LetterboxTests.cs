@@ -26,6 +26,22 @@ public sealed class LetterboxTests
             && Math.Abs(a.Width - b.Width) < 0.01f && Math.Abs(a.Height - b.Height) < 0.01f);
     }
 
+    [Theory]
+    // window, recorded screen → picture rectangle in the window
+    [InlineData(960, 540, 540, 960, 328.125f, 0f, 303.75f, 540f)]
+    [InlineData(540, 960, 1920, 1080, 0f, 328.125f, 540f, 303.75f)]
+    [InlineData(360, 640, 540, 960, 0f, 0f, 360f, 640f)]
+    public void AReplayKeepsTheRecordedScreensShapeInAnyWindow(int width, int height, int recordedWidth, int recordedHeight,
+        float x, float y, float w, float h)
+    {
+        Letterbox box = Letterbox.Fit(width, height, (recordedWidth, recordedHeight));
+
+        Assert.Equal(x, box.X, 0.01f);
+        Assert.Equal(y, box.Y, 0.01f);
+        Assert.Equal(w, box.Width, 0.01f);
+        Assert.Equal(h, box.Height, 0.01f);
+    }
+
     public static TheoryData<int, int, float, float, bool, float, float> Points => new()
     {
         // window size, window point (top-left origin) → inside, game point (1080 × 1920, bottom-left origin)
