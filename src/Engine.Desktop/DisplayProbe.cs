@@ -4,10 +4,15 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Asks the display server whether a window can be opened before the window library tries: when it cannot, the
-/// library's own start-up goes on without a context and takes the process down.
+/// library's own start-up goes on without a context and takes the process down. The probe's connection stays open
+/// for the life of the process: an X server started without -noreset (Xvfb's default) resets when its last client
+/// leaves and refuses connections meanwhile, so closing it would make the window library's own connection, a moment
+/// later, fail.
 /// </summary>
 internal static partial class DisplayProbe
 {
+    private static IntPtr s_connection;
+
     public static bool CanOpenWindow(out string reason)
     {
         if (!OperatingSystem.IsLinux())
@@ -28,13 +33,13 @@ internal static partial class DisplayProbe
         }
         try
         {
-            IntPtr connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
+            if (s_connection == IntPtr.Zero)
+                s_connection = XOpenDisplay(display);
+            if (s_connection == IntPtr.Zero)
             {
                 reason = $"the display '{display}' does not answer";
                 return false;
             }
-            _ = XCloseDisplay(connection);
         }
         catch (DllNotFoundException)
         {
@@ -47,7 +52,4 @@ internal static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string displayName);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }
