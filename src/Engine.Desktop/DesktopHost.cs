@@ -6,10 +6,11 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Runs a world in a resizable portrait window: reads mouse, touch and keys into the world's input, steps the
-/// world in real time, draws its picture letterboxed into the window, and reports focus and close to the world.
-/// The picture is drawn straight into the window's back buffer, its letterbox the viewport: no intermediate
-/// target to copy and no multisampling (on a software rasteriser either costs more than the whole scene).
+/// Runs a world in a resizable window: reads mouse, touch, keys and gamepads into the world's input, steps the
+/// world in real time, draws its picture into the window (the whole window, or a 9:16 letterbox in one narrower
+/// than that), and reports focus and close to the world. The picture is drawn straight into the window's back
+/// buffer, its letterbox the viewport: no intermediate target to copy and no multisampling (on a software
+/// rasteriser either costs more than the whole scene).
 /// </summary>
 public sealed class DesktopHost
 {
@@ -50,6 +51,7 @@ public sealed class DesktopHost
         Raylib.InitWindow(width, height, m_options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
+        WindowIcon.Apply();
         if (m_options.WindowSize is null)
             FitToMonitor();
         // Esc is the game's pause key, never an instant quit.
@@ -73,7 +75,7 @@ public sealed class DesktopHost
             {
                 ApplyFrameRateSetting();
                 HandleWindowKeys();
-                Letterbox box = Letterbox.FitPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_options.Aspect);
+                Letterbox box = Letterbox.FitPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_options.Aspect, m_options.Driver?.PictureShape);
                 FollowPictureSize(box);
                 float frameTime = Math.Min(Raylib.GetFrameTime(), MAX_FRAME_TIME);
                 if (m_options.Driver is { } driver)
@@ -99,7 +101,7 @@ public sealed class DesktopHost
             // The back buffer is gone after the swap, so the last frame is drawn once more for the screenshot: the
             // world has not moved since, whatever ended the run.
             if (m_options.ScreenshotPath is { } screenshotPath && frames > 0)
-                DrawFrame(painter, uiPainter, Letterbox.FitPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_options.Aspect), screenshotPath);
+                DrawFrame(painter, uiPainter, Letterbox.FitPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_options.Aspect, m_options.Driver?.PictureShape), screenshotPath);
             m_world.NotifyQuit();
         }
         finally
@@ -208,10 +210,11 @@ public sealed class DesktopHost
             input.SetFinger(0, held && (inside || wasHeld), pointer);
         }
         bool enterForWindow = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        PadState pad = GamepadMap.Read();
         foreach ((KeyCode key, KeyboardKey windowKey) in KeyboardMap.Pairs)
         {
             bool down = Raylib.IsKeyDown(windowKey) && !(enterForWindow && key == KeyCode.Return);
-            input.SetKey(key, down);
+            input.SetKey(key, down || GamepadMap.Holds(pad, key));
         }
     }
 

@@ -40,6 +40,9 @@ public sealed class SessionReplay : IFrameDriver, IDisposable
 
     public int FramesPlayed { get; private set; }
 
+    /// <summary>The screen size of the frame last played; null before the first.</summary>
+    public (int Width, int Height)? PictureShape { get; private set; }
+
     /// <summary>Opens a recording and reads its header; the exception's message says what is wrong with the file.</summary>
     public static SessionReplay Open(string path, bool appliesScreenSize = true, IFileAccess? files = null)
     {
@@ -141,6 +144,7 @@ public sealed class SessionReplay : IFrameDriver, IDisposable
 
         // The whole frame is read and checked before any of it reaches the world.
         frameTime = recordedFrameTime;
+        PictureShape = (width, height);
         Clock.UtcNow = new DateTime(ticks, DateTimeKind.Utc);
         Vector2 scale = Vector2.One;
         if (AppliesScreenSize)

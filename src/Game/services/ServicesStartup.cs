@@ -70,7 +70,7 @@ public static class ServicesStartup
     {
         var canvasObject = new GameObject(CORE_CANVAS_NAME);
         EngineObject.DontDestroyOnLoad(canvasObject);
-        canvasObject.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+        canvasObject.AddComponent<CanvasScaler>().screenMatchMode = ScreenMatchMode.Expand;
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = CORE_CANVAS_SORTING_ORDER;
 

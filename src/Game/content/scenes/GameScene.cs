@@ -37,7 +37,7 @@ public static class GameScene
         var canvasObject = new GameObject("Canvas");
         CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.referenceResolution = REFERENCE_RESOLUTION;
-        scaler.matchWidthOrHeight = 0.5f;
+        scaler.screenMatchMode = ScreenMatchMode.Expand;
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         var unitHUDs = new GameObject("Unit HUDs");
         unitHUDs.transform.SetParent(canvasObject.transform, false);
