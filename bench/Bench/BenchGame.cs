@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.SceneManagement;
+using MowerRally.Content;
 
 namespace Bench;
 
@@ -42,13 +42,12 @@ public abstract class BenchGame
     private static World BootWithBenchTrack(string dataDirectory)
     {
         var world = new World(new WorldOptions { DataDirectory = dataDirectory, Seed = 1 });
-        GameContent.AddTo(world);
+        GameContent.Boot(world);
         // Straight and 1000 long, the field at its standard width of 26: 340 rows of 10 blades.
         TrackScenes.LevelScene bench = TrackScenes.LevelScene.Prepare(BenchLevel(1000f));
         world.Scenes.AddToBuildList(TRACK, _ => TrackScenes.BuildTrack(bench, 26f));
         TrackScenes.LevelScene longBench = TrackScenes.LevelScene.Prepare(BenchLevel(4000f));
         world.Scenes.AddToBuildList(LONG_TRACK, _ => TrackScenes.BuildTrack(longBench, 26f));
-        SceneManager.LoadScene(BootScene.NAME);
         for (int i = 0; i < 10; i++)
             world.Step(FRAME);
         return world;

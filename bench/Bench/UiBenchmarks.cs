@@ -37,7 +37,8 @@ public class UiBenchmarks
             Text label = Element(row.transform, Vector2.Zero, new Vector2(400f, 60f)).gameObject.AddComponent<Text>();
             label.text = "<b>Level</b> <color=#FFD700>gold</color> reward";
             label.resizeTextForBestFit = true;
-            pressed ??= button;
+            if (pressed == null)
+                pressed = button;
         }
         // 32 gauges, filled and plain, and a title: 50 objects under the canvas in all.
         for (int i = 0; i < 32; i++)

@@ -20,7 +20,7 @@ internal static class FloorLoop
         Image checker = Raylib.GenImageChecked(64, 64, 8, 8, Color.DarkGreen, Color.Green);
         Texture2D texture = Raylib.LoadTextureFromImage(checker);
         Raylib.UnloadImage(checker);
-        Letterbox box = Letterbox.Fit(width, height);
+        Letterbox box = Letterbox.Fit(width, height, 9f / 16f);
         var picture = new Rectangle(box.X, box.Y, box.Width, box.Height);
         var times = new List<double>(frames);
         double resident = 0;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Desktop;
+using MowerRally.Content;
 
 namespace FrameHarness;
 
@@ -14,6 +15,8 @@ namespace FrameHarness;
 /// memory per round, and their spread.</item>
 /// <item><c>race</c> / <c>floor</c> / <c>bare</c>: one of them, in this process.</item>
 /// <item><c>compare</c>: the showcase through the desktop host against a bare loop of the same draws.</item>
+/// <item>a scene of the framework lab (<c>Capture1</c>, <c>Lab:TouchArea</c>…): booted as the lab boots it, the
+/// screen held from the 30th frame; <c>--screenshot FILE</c> writes its last frame.</item>
 /// </list>
 /// </summary>
 public static class Program
@@ -24,6 +27,7 @@ public static class Program
             return Usage();
         (int Width, int Height) size = (540, 960);
         string? csv = null;
+        string? screenshot = null;
         int rounds = 3;
         for (int i = 2; i < args.Length; i++)
         {
@@ -32,6 +36,7 @@ public static class Program
             {
                 case "--size" when TryParseSize(value, out size):
                 case "--csv" when (csv = value).Length > 0:
+                case "--screenshot" when (screenshot = Path.GetFullPath(value)).Length > 0:
                 case "--rounds" when int.TryParse(value, out rounds) && rounds > 0:
                     i++;
                     break;
@@ -70,14 +75,32 @@ public static class Program
                 WriteCsv(csv, ("engine", engine), ("bare", bare));
                 Console.WriteLine($"ratio of medians: {ours.Median / theirs.Median:F2}");
                 return 0;
+            case var scene when LabContent.Opens(scene):
+                List<double> lab = new(frames);
+                TimeLabScene(frames, size, scene, screenshot, lab);
+                FrameStats held = FrameStats.Of(scene, lab, double.NaN);
+                Console.WriteLine(held);
+                WriteCsv(csv, (scene, lab));
+                return 0;
             default:
                 return Usage();
         }
     }
 
+    private static void TimeLabScene(int frames, (int Width, int Height) size, string scene, string? screenshot, List<double> times)
+    {
+        string data = Directory.CreateTempSubdirectory("mower-rally-lab-frames-").FullName;
+        using (var world = new World(new WorldOptions { DataDirectory = data }))
+        {
+            LabContent.Boot(world, scene);
+            new DesktopHost(world, new DesktopOptions { Title = GameContent.TITLE, Aspect = GameContent.Aspect, WindowSize = size, MaxFrames = frames, Mute = true, FrameTimes = times, ScreenshotPath = screenshot, Driver = new HoldingHand(30) }).Run();
+        }
+        Directory.Delete(data, recursive: true);
+    }
+
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: FrameHarness FRAMES (versus|race|floor|compare) [--size WxH] [--csv FILE] [--rounds N]; FRAMES at least 60");
+        Console.Error.WriteLine("usage: FrameHarness FRAMES (versus|race|floor|compare|LAB-SCENE) [--size WxH] [--csv FILE] [--rounds N] [--screenshot FILE]; FRAMES at least 60");
         return 2;
     }
 
@@ -134,7 +157,7 @@ public static class Program
         {
             ShowcaseScene.AddTo(world.Scenes);
             world.Scenes.RequestLoad(ShowcaseScene.NAME, Engine.SceneManagement.LoadSceneMode.Single);
-            new DesktopHost(world, new DesktopOptions { WindowSize = (540, 960), MaxFrames = frames, Mute = true, FrameTimes = times }).Run();
+            new DesktopHost(world, new DesktopOptions { Title = "Frame harness", Aspect = 540f / 960f, WindowSize = (540, 960), MaxFrames = frames, Mute = true, FrameTimes = times }).Run();
         }
         Directory.Delete(data, recursive: true);
         return times;
@@ -147,9 +170,8 @@ public static class Program
         var probe = new RaceProbe(frames);
         using (var world = new World(new WorldOptions { DataDirectory = data }))
         {
-            GameContent.AddTo(world);
-            world.Scenes.RequestLoad(BootScene.NAME, Engine.SceneManagement.LoadSceneMode.Single);
-            new DesktopHost(world, new DesktopOptions { WindowSize = size, MaxFrames = frames, Mute = true, FrameTimes = times, Driver = probe }).Run();
+            GameContent.Boot(world);
+            new DesktopHost(world, new DesktopOptions { Title = GameContent.TITLE, Aspect = GameContent.Aspect, WindowSize = size, MaxFrames = frames, Mute = true, FrameTimes = times, Driver = probe }).Run();
         }
         Directory.Delete(data, recursive: true);
         double firstLevel = probe.LevelStarts.Count > 0 ? times[probe.LevelStarts[0]] : double.NaN;

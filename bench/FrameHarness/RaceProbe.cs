@@ -32,10 +32,10 @@ internal sealed class RaceProbe : IFrameDriver
     public bool PrepareFrame(World world, ref float frameTime)
     {
         // What the world holds now is what the previous frame stepped and drew.
-        if (double.IsNaN(LaunchSeconds) && Car.Player is not null)
+        if (double.IsNaN(LaunchSeconds) && Car.Player != null)
             LaunchSeconds = ResidentMemory.SecondsSinceLaunch();
         Level? level = Level.Instance;
-        if (level is not null && !ReferenceEquals(level, m_level))
+        if (level != null && !ReferenceEquals(level, m_level))
         {
             m_level = level;
             LevelStarts.Add(m_frame - 1);

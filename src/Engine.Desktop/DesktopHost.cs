@@ -6,14 +6,14 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Runs a world in a resizable portrait window: reads mouse, touch and keys into the world's input, steps the
-/// world in real time, draws its picture letterboxed into the window, and reports focus and close to the world.
-/// The picture is drawn straight into the window's back buffer, its letterbox the viewport: no intermediate
-/// target to copy and no multisampling (on a software rasteriser either costs more than the whole scene).
+/// Runs a world in a resizable window: reads mouse, touch, keys and gamepads into the world's input, steps the
+/// world in real time, draws its picture into the window (the whole window, or a 9:16 letterbox in one narrower
+/// than that), and reports focus and close to the world. The picture is drawn straight into the window's back
+/// buffer, its letterbox the viewport: no intermediate target to copy and no multisampling (on a software
+/// rasteriser either costs more than the whole scene).
 /// </summary>
 public sealed class DesktopHost
 {
-    public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
 
     /// <summary>Longer frames (a drag of the window, time spent minimised) arrive as this much.</summary>
@@ -31,17 +31,27 @@ public sealed class DesktopHost
         m_options = options;
     }
 
-    /// <summary>Runs until the window closes, a quit is requested or the frame limit is reached; returns the frames run.</summary>
+    /// <summary>
+    /// Whether a window can be opened here; when not, why (no display named, the display does not answer, the X
+    /// library missing). Ask before <see cref="Run"/> to tell the user in plain words.
+    /// </summary>
+    public static bool CanOpenWindow(out string reason) => DisplayProbe.CanOpenWindow(out reason);
+
+    /// <summary>
+    /// Runs until the window closes, a quit is requested or the frame limit is reached; returns the frames run.
+    /// The screenshot, when asked for, is of the last frame drawn, whatever ended the run.
+    /// </summary>
     public int Run()
     {
-        if (!DisplayProbe.CanOpenWindow(out string reason))
+        if (!DisplayProbe.CanOpenWindow(out string reason, out (int Width, int Height)? screen))
             throw new InvalidOperationException($"No window can be opened: {reason}.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        (int width, int height) = m_options.WindowSize ?? (DEFAULT_WIDTH, DEFAULT_HEIGHT);
+        (int width, int height) = FitToScreen(m_options.WindowSize ?? (WidthFor(DEFAULT_HEIGHT), DEFAULT_HEIGHT), screen);
         Raylib.InitWindow(width, height, m_options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
+        WindowIcon.Apply();
         if (m_options.WindowSize is null)
             FitToMonitor();
         // Esc is the game's pause key, never an instant quit.
@@ -58,14 +68,14 @@ public sealed class DesktopHost
         try
         {
             painter.Load();
-            fonts.Load();
+            fonts.Load(m_options.TextCharacters);
             m_world.Ui.FontMetrics = fonts;
             long frameStart = Stopwatch.GetTimestamp();
             while (!Raylib.WindowShouldClose() && !m_world.QuitRequested)
             {
                 ApplyFrameRateSetting();
                 HandleWindowKeys();
-                Letterbox box = Letterbox.FitPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Letterbox box = Letterbox.FitPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_options.Aspect, m_options.Driver?.PictureShape);
                 FollowPictureSize(box);
                 float frameTime = Math.Min(Raylib.GetFrameTime(), MAX_FRAME_TIME);
                 if (m_options.Driver is { } driver)
@@ -79,15 +89,19 @@ public sealed class DesktopHost
                     ReadInput(box);
                 }
                 m_world.Step(frameTime);
+                ShowCursorAsAsked();
                 frames++;
-                bool last = m_options.MaxFrames is { } limit && frames >= limit;
-                DrawFrame(painter, uiPainter, box, last ? m_options.ScreenshotPath : null);
+                DrawFrame(painter, uiPainter, box, null);
                 long frameEnd = Stopwatch.GetTimestamp();
                 m_options.FrameTimes?.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds);
                 frameStart = frameEnd;
-                if (last)
+                if (m_options.MaxFrames is { } limit && frames >= limit)
                     break;
             }
+            // The back buffer is gone after the swap, so the last frame is drawn once more for the screenshot: the
+            // world has not moved since, whatever ended the run.
+            if (m_options.ScreenshotPath is { } screenshotPath && frames > 0)
+                DrawFrame(painter, uiPainter, Letterbox.FitPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_options.Aspect, m_options.Driver?.PictureShape), screenshotPath);
             m_world.NotifyQuit();
         }
         finally
@@ -105,14 +119,40 @@ public sealed class DesktopHost
         return frames;
     }
 
-    /// <summary>The default window shrinks to 85 % of a short monitor's height, keeping 9:16.</summary>
-    private static void FitToMonitor()
+    /// <summary>
+    /// A window larger than the screen is shrunk to fit it, keeping its shape: the X server and the GL driver fail
+    /// on sizes far beyond the screen, taking the process with them.
+    /// </summary>
+    private (int Width, int Height) FitToScreen((int Width, int Height) size, (int Width, int Height)? screen)
+    {
+        if (screen is not { Width: > 0, Height: > 0 } limit || (size.Width <= limit.Width && size.Height <= limit.Height))
+            return size;
+        double scale = Math.Min((double)limit.Width / size.Width, (double)limit.Height / size.Height);
+        (int Width, int Height) fitted = (Math.Max(1, (int)(size.Width * scale)), Math.Max(1, (int)(size.Height * scale)));
+        m_world.Log.Warning($"A {size.Width}x{size.Height} window is larger than the {limit.Width}x{limit.Height} screen; it opens at {fitted.Width}x{fitted.Height}.");
+        return fitted;
+    }
+
+    private int WidthFor(int height) => (int)MathF.Round(height * m_options.Aspect);
+
+    /// <summary>The default window shrinks to 85 % of a short monitor's height, keeping the game's shape.</summary>
+    private void FitToMonitor()
     {
         int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
         if (monitorHeight <= 0 || monitorHeight * 0.85f >= DEFAULT_HEIGHT)
             return;
         int height = (int)(monitorHeight * 0.85f);
-        Raylib.SetWindowSize((int)(height * Letterbox.GAME_ASPECT), height);
+        Raylib.SetWindowSize(WidthFor(height), height);
+    }
+
+    private void ShowCursorAsAsked()
+    {
+        if (m_world.CursorVisible == !Raylib.IsCursorHidden())
+            return;
+        if (m_world.CursorVisible)
+            Raylib.ShowCursor();
+        else
+            Raylib.HideCursor();
     }
 
     private void ApplyFrameRateSetting()
@@ -170,10 +210,11 @@ public sealed class DesktopHost
             input.SetFinger(0, held && (inside || wasHeld), pointer);
         }
         bool enterForWindow = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        PadState pad = GamepadMap.Read();
         foreach ((KeyCode key, KeyboardKey windowKey) in KeyboardMap.Pairs)
         {
             bool down = Raylib.IsKeyDown(windowKey) && !(enterForWindow && key == KeyCode.Return);
-            input.SetKey(key, down);
+            input.SetKey(key, down || GamepadMap.Holds(pad, key));
         }
     }
 

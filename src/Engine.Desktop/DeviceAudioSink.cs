@@ -25,7 +25,11 @@ internal sealed unsafe class DeviceAudioSink : IAudioSink, IDisposable
     /// <summary>Opens the sound device, or returns null (after one warning) so the game runs silent.</summary>
     public static DeviceAudioSink? TryOpen(Log log)
     {
+        // The sound libraries' own complaints about a missing device would bury the log; the warning below says it.
+        AlsaMessages.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady())
             return new DeviceAudioSink();
         log.Warning("No sound device could be opened; the game runs silent.");

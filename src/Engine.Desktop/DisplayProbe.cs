@@ -4,12 +4,21 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Asks the display server whether a window can be opened before the window library tries: when it cannot, the
-/// library's own start-up goes on without a context and takes the process down.
+/// library's own start-up goes on without a context and takes the process down. The probe's connection stays open
+/// for the life of the process: an X server started without -noreset (Xvfb's default) resets when its last client
+/// leaves and refuses connections meanwhile, so closing it would make the window library's own connection, a moment
+/// later, fail.
 /// </summary>
 internal static partial class DisplayProbe
 {
-    public static bool CanOpenWindow(out string reason)
+    private static IntPtr s_connection;
+
+    public static bool CanOpenWindow(out string reason) => CanOpenWindow(out reason, out _);
+
+    /// <param name="screenSize">The X screen's size in pixels, when it could be asked; a window larger than it is not opened.</param>
+    public static bool CanOpenWindow(out string reason, out (int Width, int Height)? screenSize)
     {
+        screenSize = null;
         if (!OperatingSystem.IsLinux())
         {
             reason = string.Empty;
@@ -28,13 +37,15 @@ internal static partial class DisplayProbe
         }
         try
         {
-            IntPtr connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
+            if (s_connection == IntPtr.Zero)
+                s_connection = XOpenDisplay(display);
+            if (s_connection == IntPtr.Zero)
             {
                 reason = $"the display '{display}' does not answer";
                 return false;
             }
-            _ = XCloseDisplay(connection);
+            int screen = XDefaultScreen(s_connection);
+            screenSize = (XDisplayWidth(s_connection, screen), XDisplayHeight(s_connection, screen));
         }
         catch (DllNotFoundException)
         {
@@ -49,5 +60,11 @@ internal static partial class DisplayProbe
     private static partial IntPtr XOpenDisplay(string displayName);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

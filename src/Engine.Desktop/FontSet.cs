@@ -4,32 +4,66 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The bundled regular and bold faces, loaded once at the largest size the UI draws, and their metrics for the
-/// UI's text layout (so what is measured is what is drawn).
+/// The bundled faces, loaded once at the largest size the UI draws, and their metrics for the UI's text layout (so
+/// what is measured is what is drawn). Each style has a chain of faces; a character is drawn from the first face
+/// of its style's chain that has it, so Chinese, Japanese and Korean names draw beside Latin ones.
 /// </summary>
 internal sealed class FontSet : IFontMetrics, IDisposable
 {
     /// <summary>Loaded this large so big counters stay sharp; smaller sizes scale down.</summary>
     private const int LOADED_SIZE = 96;
 
-    /// <summary>Latin-1 and the typographic marks the game's texts use.</summary>
-    private static readonly int[] s_codepoints = BuildCodepoints();
+    private const int REGULAR = 0;
+    private const int BOLD = 1;
+    private const int ROUNDED_BOLD = 2;
+    private const int WIDE_SCRIPTS = 3;
 
-    private Font m_regular;
-    private Font m_bold;
+    private static readonly string[] s_files = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "MowerRounded-Bold.ttf", "NotoSansCJK-Bold-Subset.ttf"];
 
-    public void Load()
+    /// <summary>Body text in a plain face; titles, names and numbers (bold) in the rounded display face.</summary>
+    private static readonly int[][] s_chains = [[REGULAR, WIDE_SCRIPTS], [ROUNDED_BOLD, BOLD, WIDE_SCRIPTS]];
+
+    private readonly Font[] m_faces = new Font[s_files.Length];
+    /// <summary>Per style, the face each loaded character comes from.</summary>
+    private readonly Dictionary<int, int>[] m_faceOf = [new(), new()];
+    private bool m_loaded;
+
+    /// <summary>Loads every face with Latin-1, the usual typographic marks and <paramref name="textCharacters"/> (every character the game's texts hold).</summary>
+    public void Load(string textCharacters)
     {
         string folder = Path.Combine(AppContext.BaseDirectory, "Fonts");
-        m_regular = LoadFace(Path.Combine(folder, "DejaVuSans.ttf"));
-        m_bold = LoadFace(Path.Combine(folder, "DejaVuSans-Bold.ttf"));
+        int[] codepoints = Codepoints(textCharacters);
+        for (int face = 0; face < s_files.Length; face++)
+            m_faces[face] = LoadFace(Path.Combine(folder, s_files[face]), codepoints);
+        m_loaded = true;
+        for (int style = 0; style < s_chains.Length; style++)
+        {
+            foreach (int codepoint in codepoints)
+            {
+                foreach (int face in s_chains[style])
+                {
+                    if (Holds(m_faces[face], codepoint))
+                    {
+                        m_faceOf[style][codepoint] = face;
+                        break;
+                    }
+                }
+            }
+        }
     }
 
-    public Font FaceFor(FontStyle style) => (style & FontStyle.Bold) != 0 ? m_bold : m_regular;
+    /// <summary>Whether the character draws as itself in that style, not as a stand-in.</summary>
+    public bool Covers(char character, FontStyle style) => m_faceOf[StyleIndex(style)].ContainsKey(character);
+
+    public Font FaceFor(char character, FontStyle style)
+    {
+        Dictionary<int, int> faces = m_faceOf[StyleIndex(style)];
+        return m_faces[faces.TryGetValue(character, out int face) ? face : s_chains[StyleIndex(style)][0]];
+    }
 
     public float GetAdvance(char character, float fontSize, FontStyle style)
     {
-        Font face = FaceFor(style);
+        Font face = FaceFor(character, style);
         GlyphInfo glyph = Raylib.GetGlyphInfo(face, character);
         float advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : Raylib.GetGlyphAtlasRec(face, character).Width;
         return advance * fontSize / face.BaseSize;
@@ -39,15 +73,34 @@ internal sealed class FontSet : IFontMetrics, IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadFont(m_regular);
-        Raylib.UnloadFont(m_bold);
+        if (!m_loaded)
+            return;
+        foreach (Font face in m_faces)
+            Raylib.UnloadFont(face);
+        m_loaded = false;
     }
 
-    private static unsafe Font LoadFace(string path)
+    private static int StyleIndex(FontStyle style) => (style & FontStyle.Bold) != 0 ? BOLD : REGULAR;
+
+    /// <summary>A character the face lacks is loaded as an empty glyph with no advance.</summary>
+    private static unsafe bool Holds(Font face, int codepoint)
+    {
+        for (int i = 0; i < face.GlyphCount; i++)
+        {
+            GlyphInfo glyph = face.Glyphs[i];
+            if (glyph.Value == codepoint)
+                return glyph.AdvanceX > 0;
+        }
+        return false;
+    }
+
+    private static unsafe Font LoadFace(string path, int[] codepoints)
     {
         if (!File.Exists(path))
             throw new FileNotFoundException("A bundled font is missing.", path);
-        Font font = Raylib.LoadFontEx(path, LOADED_SIZE, s_codepoints, s_codepoints.Length);
+        Font font = Raylib.LoadFontEx(path, LOADED_SIZE, codepoints, codepoints.Length);
+        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            throw new InvalidDataException($"The bundled font {path} could not be read.");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         // Text is drawn from the atlas; the glyphs' own pictures, kept beside it, are never read again.
         for (int i = 0; i < font.GlyphCount; i++)
@@ -58,14 +111,19 @@ internal sealed class FontSet : IFontMetrics, IDisposable
         return font;
     }
 
-    private static int[] BuildCodepoints()
+    private static int[] Codepoints(string textCharacters)
     {
-        var codepoints = new List<int>();
+        var codepoints = new SortedSet<int>();
         for (int c = 32; c < 127; c++)
             codepoints.Add(c);
         for (int c = 160; c < 256; c++)
             codepoints.Add(c);
-        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605, 0x2190, 0x2192]);
-        return codepoints.ToArray();
+        codepoints.UnionWith([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605, 0x2190, 0x2192]);
+        foreach (char character in textCharacters)
+        {
+            if (!char.IsControl(character) && !char.IsSurrogate(character))
+                codepoints.Add(character);
+        }
+        return [.. codepoints];
     }
 }

@@ -75,6 +75,7 @@ internal sealed class MeshCache : IDisposable
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
+        mesh.AllocColors();
         mesh.AllocIndices();
         vertices.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
         Span<Vector3> meshNormals = mesh.NormalsAs<Vector3>();
@@ -87,6 +88,23 @@ internal sealed class MeshCache : IDisposable
             uv.AsSpan().CopyTo(meshUv);
         else
             meshUv.Clear();
+        Span<byte> meshColors = mesh.ColorsAs<byte>();
+        Mathematics.Color[] colors = source.colors;
+        if (colors.Length == vertices.Length)
+        {
+            for (int i = 0; i < colors.Length; i++)
+            {
+                Raylib_cs.Color tint = ColorConversion.ToRaylib(colors[i]);
+                meshColors[i * 4] = tint.R;
+                meshColors[i * 4 + 1] = tint.G;
+                meshColors[i * 4 + 2] = tint.B;
+                meshColors[i * 4 + 3] = tint.A;
+            }
+        }
+        else
+        {
+            meshColors.Fill(255);
+        }
         Span<ushort> indices = mesh.IndicesAs<ushort>();
         for (int i = 0; i < triangles.Length; i += 3)
         {

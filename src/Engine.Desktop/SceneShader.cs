@@ -12,6 +12,10 @@ internal sealed unsafe class SceneShader : IDisposable
     private readonly int m_fogColor;
     private readonly int m_fogDensity;
     private readonly int m_lit;
+    private readonly int m_sway;
+    private readonly int m_time;
+    private readonly int m_textureScale;
+    private float m_sceneFogDensity;
 
     public SceneShader(string vertex, string fragment, bool instanced)
     {
@@ -27,6 +31,9 @@ internal sealed unsafe class SceneShader : IDisposable
         m_fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         m_fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
         m_lit = Raylib.GetShaderLocation(Shader, "lit");
+        m_sway = Raylib.GetShaderLocation(Shader, "sway");
+        m_time = Raylib.GetShaderLocation(Shader, "time");
+        m_textureScale = Raylib.GetShaderLocation(Shader, "textureScale");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -35,23 +42,32 @@ internal sealed unsafe class SceneShader : IDisposable
 
     public Material Material;
 
-    public void SetScene(in SceneLighting lighting)
+    public void SetScene(in SceneLighting lighting, float time)
     {
         Raylib.SetShaderValue(Shader, m_lightDirection, lighting.Direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, m_lightColor, lighting.Color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, m_ambientColor, lighting.Ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, m_viewPosition, lighting.ViewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, m_fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_fogDensity, lighting.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, m_time, time, ShaderUniformDataType.Float);
+        m_sceneFogDensity = lighting.FogDensity;
     }
 
-    /// <summary>Sets the colour and whether light applies for the next draws.</summary>
-    public void SetSurface(Mathematics.Color color, bool lit)
+    /// <summary>Sets how the next draws look: colour, light, sway, fog and the texture painted over them.</summary>
+    public void SetSurface(Mathematics.Color color, in SurfaceLook look)
     {
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
-        Raylib.SetShaderValue(Shader, m_lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = look.Texture;
+        Raylib.SetShaderValue(Shader, m_lit, look.Lit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, m_sway, look.Sway, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, m_fogDensity, look.Fogged ? m_sceneFogDensity : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, m_textureScale, look.TextureScale, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Unloading the material also unloads its shader.</summary>
-    public void Dispose() => Raylib.UnloadMaterial(Material);
+    public void Dispose()
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+        Raylib.UnloadMaterial(Material);
+    }
 }

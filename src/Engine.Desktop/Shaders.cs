@@ -1,6 +1,9 @@
 namespace Engine.Desktop;
 
-/// <summary>The renderer's own GLSL 330 shaders: one light, ambient and distance fog; each with an instanced twin.</summary>
+/// <summary>
+/// The renderer's own GLSL 330 shaders: one light, ambient and distance fog, vertex colours, wind sway, and a
+/// variant that paints a texture over the colour; each vertex shader with an instanced twin.
+/// </summary>
 internal static class Shaders
 {
     /// <summary>
@@ -8,70 +11,102 @@ internal static class Shaders
     /// fog, which changes across the long ground strips, is per pixel, from the exactly interpolated way to the eye.
     /// A software rasteriser spends most of a frame in the pixel shader, so it is kept this small.
     /// </summary>
-    public const string LIT_VERTEX = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
+    public const string LIT_VERTEX = HEADER + """
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
-        uniform float lit;
-        out vec3 fragColor;
-        out vec3 fragToEye;
         void main()
         {
-            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            float diffuse = max(dot(normal, -lightDirection), 0.0);
-            fragColor = mix(colDiffuse.rgb, colDiffuse.rgb * (ambientColor + diffuse * lightColor), lit);
-            fragToEye = viewPosition - world;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            shade(world, normal);
         }
         """;
 
-    public const string LIT_INSTANCED_VERTEX = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
+    public const string LIT_INSTANCED_VERTEX = HEADER + """
         in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
-        uniform float lit;
-        out vec3 fragColor;
-        out vec3 fragToEye;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             vec3 normal = normalize(mat3(instanceTransform) * vertexNormal);
-            float diffuse = max(dot(normal, -lightDirection), 0.0);
-            fragColor = mix(colDiffuse.rgb, colDiffuse.rgb * (ambientColor + diffuse * lightColor), lit);
-            fragToEye = viewPosition - world.xyz;
-            gl_Position = mvp * world;
+            shade(world, normal);
         }
         """;
 
-    public const string LIT_FRAGMENT = """
+    public const string LIT_FRAGMENT = FRAGMENT_HEADER + """
+        void main()
+        {
+            finalColor = vec4(fogged(fragColor * fragLight), colDiffuse.a * fragAlpha);
+        }
+        """;
+
+    /// <summary>The texture's colour replaces the surface's by the texture's alpha, under the same light.</summary>
+    public const string TEXTURED_FRAGMENT = FRAGMENT_HEADER + """
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        void main()
+        {
+            vec4 paint = texture(texture0, fragTexCoord);
+            finalColor = vec4(fogged(mix(fragColor, paint.rgb, paint.a) * fragLight), colDiffuse.a * fragAlpha);
+        }
+        """;
+
+    /// <summary>
+    /// What both vertex shaders share. Sway bends a vertex by the square of its height above the mesh's origin, so a
+    /// blade's foot stays put; the phase follows the world position, so neighbours move a little apart like a gust.
+    /// </summary>
+    private const string HEADER = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform float lit;
+        uniform float sway;
+        uniform float time;
+        uniform vec2 textureScale;
+        out vec3 fragColor;
+        out vec3 fragLight;
+        out float fragAlpha;
+        out vec3 fragToEye;
+        out vec2 fragTexCoord;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        void shade(vec4 world, vec3 normal)
+        {
+            float bend = sway * vertexPosition.y * vertexPosition.y;
+            float phase = time * 1.9 + world.x * 0.31 + world.z * 0.23;
+            world.xz += vec2(sin(phase), 0.6 * cos(phase * 0.8 + 1.3)) * bend;
+            float diffuse = max(dot(normal, -lightDirection), 0.0);
+            fragColor = colDiffuse.rgb * vertexColor.rgb;
+            fragLight = mix(vec3(1.0), ambientColor + diffuse * lightColor, lit);
+            fragAlpha = vertexColor.a;
+            fragToEye = viewPosition - world.xyz;
+            fragTexCoord = vertexTexCoord * textureScale;
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    private const string FRAGMENT_HEADER = """
         #version 330
         in vec3 fragColor;
+        in vec3 fragLight;
+        in float fragAlpha;
         in vec3 fragToEye;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
-        void main()
+        vec3 fogged(vec3 color)
         {
             // (density × distance)² without the square root.
             float depth = fogDensity * fogDensity * dot(fragToEye, fragToEye);
-            finalColor = vec4(mix(fogColor, fragColor, exp(-depth)), colDiffuse.a);
+            return mix(fogColor, color, exp(-depth));
         }
         """;
 }

@@ -10,6 +10,8 @@ internal sealed class UiPainter
 {
     /// <summary>Steps of a radial fill; enough that the edge of a round gauge looks smooth.</summary>
     private const int RADIAL_STEPS = 96;
+    private const int ROUND_SEGMENTS = 10;
+    private const int SHADOW_LAYERS = 3;
 
     private readonly World m_world;
     private readonly FontSet m_fonts;
@@ -39,22 +41,33 @@ internal sealed class UiPainter
     {
         Color color = ColorConversion.ToRaylib(item.color);
         Rectangle rect = ToWindow(item.screenRect, targetHeight);
+        float radius = Math.Min(item.cornerRadius, Math.Min(rect.Width, rect.Height) / 2f);
+        if (item.shadow)
+            PaintShadow(rect, radius, color.A);
         if (item.imageType != ImageType.Filled)
         {
-            Raylib.DrawRectangleRec(rect, color);
+            PaintRounded(rect, radius, color);
             return;
         }
         float amount = Math.Clamp(item.fillAmount, 0f, 1f);
+        bool round = radius > 0f && radius * 2f >= Math.Min(rect.Width, rect.Height) - 0.5f;
+        if (round && item.fillMethod == FillMethod.Radial360)
+        {
+            PaintDiscSector(rect, amount, (Origin360)item.fillOrigin, item.fillClockwise, color);
+            return;
+        }
         switch (item.fillMethod)
         {
             case FillMethod.Horizontal:
                 float width = rect.Width * amount;
-                Raylib.DrawRectangleRec(new Rectangle(item.fillOrigin == 1 ? rect.X + rect.Width - width : rect.X, rect.Y, width, rect.Height), color);
+                PaintRounded(new Rectangle(item.fillOrigin == 1 ? rect.X + rect.Width - width : rect.X, rect.Y, width, rect.Height),
+                    Math.Min(radius, width / 2f), color);
                 break;
             case FillMethod.Vertical:
                 float height = rect.Height * amount;
                 // Origin 1 is the top edge; the window's y grows downwards.
-                Raylib.DrawRectangleRec(new Rectangle(rect.X, item.fillOrigin == 1 ? rect.Y : rect.Y + rect.Height - height, rect.Width, height), color);
+                PaintRounded(new Rectangle(rect.X, item.fillOrigin == 1 ? rect.Y : rect.Y + rect.Height - height, rect.Width, height),
+                    Math.Min(radius, height / 2f), color);
                 break;
             default:
                 PaintRadial(rect, amount, (Origin360)item.fillOrigin, item.fillClockwise, color);
@@ -62,19 +75,57 @@ internal sealed class UiPainter
         }
     }
 
+    private static void PaintRounded(Rectangle rect, float radius, Color color)
+    {
+        if (radius < 0.5f)
+        {
+            Raylib.DrawRectangleRec(rect, color);
+            return;
+        }
+        float shortSide = Math.Min(rect.Width, rect.Height);
+        Raylib.DrawRectangleRounded(rect, Math.Min(1f, 2f * radius / shortSide), ROUND_SEGMENTS, color);
+    }
+
+    /// <summary>A few widening, fainter layers below and around the shape: a soft shadow without a blur pass.</summary>
+    private static void PaintShadow(Rectangle rect, float radius, byte alpha)
+    {
+        float drop = Math.Clamp(Math.Min(rect.Width, rect.Height) * 0.05f, 2f, 9f);
+        for (int layer = SHADOW_LAYERS; layer >= 1; layer--)
+        {
+            float grow = drop * layer / SHADOW_LAYERS;
+            var shadow = new Rectangle(rect.X - grow * 0.5f, rect.Y + drop * 0.6f - grow * 0.5f + grow, rect.Width + grow, rect.Height + grow * 0.5f);
+            PaintRounded(shadow, radius + grow * 0.5f, new Color(0, 0, 0, (int)(alpha * 0.16f)));
+        }
+    }
+
+    /// <summary>A round gauge: the part of the disc swept from the origin by the fill.</summary>
+    private static void PaintDiscSector(Rectangle rect, float amount, Origin360 origin, bool clockwise, Color color)
+    {
+        if (amount <= 0f)
+            return;
+        float start = StartAngle(origin);
+        float sweep = 360f * amount * (clockwise ? 1f : -1f);
+        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        float radius = Math.Min(rect.Width, rect.Height) / 2f;
+        int steps = Math.Max(2, (int)MathF.Ceiling(RADIAL_STEPS * amount));
+        Raylib.DrawCircleSector(centre, radius, Math.Min(start, start + sweep), Math.Max(start, start + sweep), steps, color);
+    }
+
+    private static float StartAngle(Origin360 origin) => origin switch
+    {
+        Origin360.Right => 0f,
+        Origin360.Bottom => 90f,
+        Origin360.Left => 180f,
+        _ => -90f,
+    };
+
     /// <summary>A fan from the centre to the rect's edge: the part of the rect swept from the origin by the fill.</summary>
     private static void PaintRadial(Rectangle rect, float amount, Origin360 origin, bool clockwise, Color color)
     {
         if (amount <= 0f)
             return;
         // Window angles: 0 is +x and they grow clockwise on screen.
-        float start = origin switch
-        {
-            Origin360.Right => 0f,
-            Origin360.Bottom => 90f,
-            Origin360.Left => 180f,
-            _ => -90f,
-        };
+        float start = StartAngle(origin);
         float sweep = 360f * amount * (clockwise ? 1f : -1f);
         var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
         int steps = Math.Max(1, (int)MathF.Ceiling(RADIAL_STEPS * amount));
@@ -104,14 +155,27 @@ internal sealed class UiPainter
 
     private void PaintText(in UiDrawItem item, int targetHeight)
     {
-        Font face = m_fonts.FaceFor(item.fontStyle);
         Color color = ColorConversion.ToRaylib(item.color);
         Rectangle rect = ToWindow(item.screenRect, targetHeight);
         var pen = new Vector2(rect.X, rect.Y);
+        if (item.shadow)
+            PaintTextShadow(item, pen, color.A);
         foreach (char character in item.TextSpan)
         {
             if (character != ' ')
-                Raylib.DrawTextCodepoint(face, character, pen, item.fontSize, color);
+                Raylib.DrawTextCodepoint(m_fonts.FaceFor(character, item.fontStyle), character, pen, item.fontSize, color);
+            pen.X += m_fonts.GetAdvance(character, item.fontSize, item.fontStyle);
+        }
+    }
+
+    private void PaintTextShadow(in UiDrawItem item, Vector2 pen, byte alpha)
+    {
+        var shade = new Color(0, 0, 0, (int)(alpha * 0.45f));
+        pen += new Vector2(0f, Math.Max(1.5f, item.fontSize * 0.06f));
+        foreach (char character in item.TextSpan)
+        {
+            if (character != ' ')
+                Raylib.DrawTextCodepoint(m_fonts.FaceFor(character, item.fontStyle), character, pen, item.fontSize, shade);
             pen.X += m_fonts.GetAdvance(character, item.fontSize, item.fontStyle);
         }
     }

@@ -16,11 +16,16 @@ internal sealed class WorldPainter : IDisposable
     /// <summary>How often uploads of meshes the game has let go are looked for: a few seconds, a few hundred entries.</summary>
     private const int RELEASE_EVERY_FRAMES = 600;
 
+    /// <summary>How far a swaying vertex one unit up moves at the top of a gust.</summary>
+    private const float SWAY = 0.09f;
+
     private readonly World m_world;
     private readonly Matrix4x4[] m_instances = new Matrix4x4[InstancedBatch.MAX_INSTANCES];
     private MeshCache? m_meshes;
     private SceneShader? m_single;
     private SceneShader? m_instanced;
+    private SceneShader? m_textured;
+    private readonly TextureCache m_textures = new();
 
     public WorldPainter(World world)
     {
@@ -32,6 +37,7 @@ internal sealed class WorldPainter : IDisposable
         m_meshes = new MeshCache(m_world.Log);
         m_single = new SceneShader(Shaders.LIT_VERTEX, Shaders.LIT_FRAGMENT, instanced: false);
         m_instanced = new SceneShader(Shaders.LIT_INSTANCED_VERTEX, Shaders.LIT_FRAGMENT, instanced: true);
+        m_textured = new SceneShader(Shaders.LIT_VERTEX, Shaders.TEXTURED_FRAGMENT, instanced: false);
     }
 
     public void Dispose()
@@ -39,6 +45,8 @@ internal sealed class WorldPainter : IDisposable
         m_meshes?.Dispose();
         m_single?.Dispose();
         m_instanced?.Dispose();
+        m_textured?.Dispose();
+        m_textures.Dispose();
     }
 
     /// <summary>
@@ -79,11 +87,19 @@ internal sealed class WorldPainter : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ToWindowDepthRange(view.Projection)));
 
         SceneLighting lighting = LightingOf(list, view);
-        m_single!.SetScene(lighting);
-        m_instanced!.SetScene(lighting);
-        foreach (InstancedBatch batch in view.Batches)
-            PaintBatch(batch);
+        float time = (float)m_world.Clock.Time;
+        m_single!.SetScene(lighting, time);
+        m_instanced!.SetScene(lighting, time);
+        m_textured!.SetScene(lighting, time);
+        // The sky goes last among the solid draws, so the depth test spares it every pixel already covered.
+        PaintBatches(view, opaque: true, ShaderKind.Background);
+        PaintBatches(view, opaque: false, ShaderKind.Background);
+        // See-through surfaces (soft shadows) blend over everything solid and hide nothing behind them.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        PaintBatches(view, opaque: false, ShaderKind.Transparent);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
         PaintSprites(view);
         PaintParticles(view);
@@ -91,6 +107,18 @@ internal sealed class WorldPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The batches of <paramref name="kind"/>, or with <paramref name="opaque"/> all that are neither it nor see-through.</summary>
+    private void PaintBatches(CameraView view, bool opaque, ShaderKind kind)
+    {
+        foreach (InstancedBatch batch in view.Batches)
+        {
+            ShaderKind shader = batch.Material.shader;
+            bool chosen = opaque ? shader != kind && shader != ShaderKind.Transparent : shader == kind;
+            if (chosen)
+                PaintBatch(batch);
+        }
     }
 
     private static SceneLighting LightingOf(RenderList list, CameraView view)
@@ -112,20 +140,30 @@ internal sealed class WorldPainter : IDisposable
         if (!m_meshes!.TryGet(batch.Mesh, out Raylib_cs.Mesh mesh))
             return;
         Rendering.Material material = batch.Material;
-        bool lit = material.shader == ShaderKind.Lit;
+        SurfaceLook look = LookOf(material);
         ReadOnlySpan<Matrix4x4> matrices = batch.Matrices;
-        if (matrices.Length == 1)
+        if (matrices.Length == 1 || material.mainTexture is not null)
         {
-            SceneShader single = m_single!;
-            single.SetSurface(material.color, lit);
-            Raylib.DrawMesh(mesh, single.Material, Matrix4x4.Transpose(matrices[0]));
+            SceneShader single = material.mainTexture is null ? m_single! : m_textured!;
+            single.SetSurface(material.color, look);
+            for (int i = 0; i < matrices.Length; i++)
+                Raylib.DrawMesh(mesh, single.Material, Matrix4x4.Transpose(matrices[i]));
             return;
         }
         for (int i = 0; i < matrices.Length; i++)
             m_instances[i] = Matrix4x4.Transpose(matrices[i]);
         SceneShader instanced = m_instanced!;
-        instanced.SetSurface(material.color, lit);
+        instanced.SetSurface(material.color, look);
         Raylib.DrawMeshInstanced(mesh, instanced.Material, m_instances, matrices.Length);
+    }
+
+    private SurfaceLook LookOf(Rendering.Material material)
+    {
+        ShaderKind kind = material.shader;
+        bool lit = kind is ShaderKind.Lit or ShaderKind.Swaying;
+        float sway = kind == ShaderKind.Swaying ? SWAY : 0f;
+        Raylib_cs.Texture2D texture = material.mainTexture is { } paint ? m_textures.Get(paint) : default;
+        return new SurfaceLook(lit, sway, kind != ShaderKind.Background, texture, material.mainTextureScale);
     }
 
     private static void PaintSprites(CameraView view)

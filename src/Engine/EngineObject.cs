@@ -1,11 +1,13 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Engine;
 
 /// <summary>
-/// Base of everything the world owns. A destroyed object compares equal to null, so game code can keep
-/// writing <c>if (target == null)</c> after the target was destroyed.
+/// Base of everything the world owns. A destroyed object compares equal to null through <c>==</c> and <c>!=</c>, so
+/// <c>if (target == null)</c> is also true once the target was destroyed. The language's own null tests (<c>is null</c>,
+/// <c>?.</c>, <c>??</c>) look only at the reference; outside the engine an analyzer refuses them on engine objects.
 /// </summary>
 public abstract class EngineObject
 {
@@ -24,7 +26,7 @@ public abstract class EngineObject
 
     internal bool IsDestroyed { get; set; }
 
-    public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
@@ -36,8 +38,6 @@ public abstract class EngineObject
     }
 
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
-
-    public static implicit operator bool(EngineObject? obj) => IsAlive(obj);
 
     public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && IsDestroyed;
 

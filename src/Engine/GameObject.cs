@@ -29,7 +29,8 @@ public sealed class GameObject : EngineObject
         world.OnObjectCreated(this);
     }
 
-    internal World World { get; }
+    /// <summary>The world this object lives in; components reach their world's log, time and systems through it.</summary>
+    public World World { get; }
 
     /// <summary>The scene this object's root lives in; null for template models.</summary>
     internal Scene? OwnerScene { get; set; }

@@ -11,4 +11,10 @@ public interface IFrameDriver
     /// fixed frame time on entry). Returns false when it has no more frames; the host then ends the run.
     /// </summary>
     bool PrepareFrame(World world, ref float frameTime);
+
+    /// <summary>
+    /// The screen shape the driver's input was made for, if it has one: a window then shows the picture in that
+    /// shape, so scaled pointer positions land on the same controls as they did.
+    /// </summary>
+    (int Width, int Height)? PictureShape => null;
 }

@@ -17,6 +17,9 @@ public sealed class TemplateLibrary
             throw new ArgumentException($"A template is already registered at '{path}'.", nameof(path));
     }
 
+    /// <summary>Every registered path, for tools and checks that go through all templates.</summary>
+    public IReadOnlyCollection<string> Paths => m_byPath.Keys;
+
     public bool Contains(string path) => m_byPath.ContainsKey(Normalise(path));
 
     public Prefab? Load(string path)

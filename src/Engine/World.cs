@@ -61,7 +61,7 @@ public sealed class World : IDisposable
             Log.AddSink(sink);
         if (Options.DataDirectory is not null)
         {
-            m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock);
+            m_preferences = new PreferenceStore(Options.DataDirectory, Options.FileAccess, Log, Options.WallClock, Options.DataFolderLock);
             m_preferences.Load();
         }
         s_current = this;
@@ -112,6 +112,9 @@ public sealed class World : IDisposable
     public RandomGenerator Random { get; }
 
     public IWallClock WallClock => Options.WallClock;
+
+    /// <summary>Whether the system pointer is drawn over the window; the desktop host shows or hides it to match.</summary>
+    public bool CursorVisible { get; set; } = true;
 
     /// <summary>When set, every frame is written down as it begins, so the session can be replayed.</summary>
     public SessionRecorder? Recorder { get; set; }

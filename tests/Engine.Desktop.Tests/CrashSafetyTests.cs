@@ -8,6 +8,7 @@ namespace Engine.Desktop.Tests;
 /// every third time in the middle of writing its save: it must always start again, never lose a finished level and
 /// never leave a preference file that does not parse.
 /// </summary>
+[Trait("Category", "Long")]
 public sealed class CrashSafetyTests : IDisposable
 {
     /// <summary>CI runs this many; set MOWER_RALLY_CRASH_RUNS for a longer run.</summary>

@@ -11,13 +11,28 @@ internal sealed class GameProcess : IDisposable
     private readonly Task<string> m_errors;
 
     public GameProcess(params string[] arguments)
+        : this(null, null, arguments)
     {
-        var info = new ProcessStartInfo("dotnet")
+    }
+
+    private GameProcess(string? user, string? home, string[] arguments)
+    {
+        var info = new ProcessStartInfo(user is null ? "dotnet" : "runuser")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (user is null && home is not null)
+        {
+            info.Environment["HOME"] = home;
+            info.Environment.Remove("XDG_DATA_HOME");
+        }
+        if (user is not null)
+        {
+            foreach (string part in new[] { "-u", user, "--", "env", $"HOME={home}", "dotnet" })
+                info.ArgumentList.Add(part);
+        }
         info.ArgumentList.Add(s_assembly.Value);
         foreach (string argument in arguments)
             info.ArgumentList.Add(argument);
@@ -26,7 +41,18 @@ internal sealed class GameProcess : IDisposable
         m_errors = m_process.StandardError.ReadToEndAsync();
     }
 
+    /// <summary>Runs the game as <paramref name="user"/> (through runuser) with <paramref name="home"/> as its home folder.</summary>
+    public static GameProcess AsUser(string user, string home, params string[] arguments) => new(user, home, arguments);
+
+    /// <summary>Runs the game with <paramref name="home"/> as its home folder, so its default folders go there.</summary>
+    public static GameProcess WithHome(string home, params string[] arguments) => new(null, home, arguments);
+
     public int Id => m_process.Id;
+
+    public bool HasExited => m_process.HasExited;
+
+    /// <summary>The built game, for a command line put together by hand.</summary>
+    public static string AssemblyPath => s_assembly.Value;
 
     /// <summary>Waits for the game to end and returns its exit code and what it wrote to standard error.</summary>
     public (int ExitCode, string Errors) WaitForExit(TimeSpan limit)

@@ -23,4 +23,31 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(colours >= 8, $"only {colours} colours");
         Assert.True(largest < 0.95, $"one colour covers {largest:P0}");
     }
+
+    [Fact]
+    public void ALandscapeWindowIsFilledToItsEdgesWithoutBars()
+    {
+        WindowRequirement.SkipUnlessDisplay();
+        string shot = Path.Combine(m_folder, "landscape.png");
+        using var game = new GameProcess("--window", "960x540", "--autoplay", "--frames", "240", "--screenshot", shot, "--mute",
+            "--data-dir", Path.Combine(m_folder, "data"));
+
+        (int exitCode, string errors) = game.WaitForExit(TimeSpan.FromSeconds(90));
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
+        Screenshot picture = Screenshot.Load(shot);
+        Assert.Equal((960, 540), (picture.Width, picture.Height));
+        // A bar would be a black band down a side; the race's sky, lawn and track reach both edges.
+        foreach (int x in new[] { 0, 10, 949, 959 })
+        {
+            int black = 0;
+            for (int y = 0; y < picture.Height; y++)
+            {
+                Raylib_cs.Color pixel = picture.At(x, y);
+                if (pixel.R + pixel.G + pixel.B < 30)
+                    black++;
+            }
+            Assert.True(black < picture.Height / 20, $"column {x} has {black} black pixels of {picture.Height}");
+        }
+    }
 }

@@ -2,6 +2,7 @@ using Xunit;
 
 namespace Engine.Desktop.Tests;
 
+[Trait("Category", "Long")]
 public sealed class ReplayTests : IDisposable
 {
     private readonly string m_folder = Directory.CreateTempSubdirectory("mower-rally-replay-").FullName;
@@ -11,7 +12,7 @@ public sealed class ReplayTests : IDisposable
     public void Dispose() => Directory.Delete(m_folder, recursive: true);
 
     [Fact]
-    public void ARaceRecordedInTheWindowComesOutTheSameReplayedHeadlessAndInAnotherWindow()
+    public void ARaceRecordedInTheWindowComesOutTheSameReplayedHeadlessAndInOtherWindows()
     {
         WindowRequirement.SkipUnlessDisplay();
         string recorded = Folder("recorded");
@@ -22,15 +23,19 @@ public sealed class ReplayTests : IDisposable
         Run("--headless", "--replay", Recording, "--data-dir", headless);
         string window = Folder("window");
         Run("--replay", Recording, "--mute", "--window", "360x640", "--data-dir", window);
+        string landscape = Folder("landscape");
+        Run("--replay", Recording, "--mute", "--window", "640x360", "--data-dir", landscape);
 
         string[] finishes = FinishLines(recorded);
         Assert.Equal(2, finishes.Length);
         Assert.Equal(finishes[1..], FinishLines(headless));
         Assert.Equal(finishes[1..], FinishLines(window));
+        Assert.Equal(finishes[1..], FinishLines(landscape));
         Assert.Equal(2, SavedProgress.Level(recorded));
         byte[] saved = File.ReadAllBytes(Path.Combine(recorded, "prefs.json"));
         Assert.Equal(saved, File.ReadAllBytes(Path.Combine(headless, "prefs.json")));
         Assert.Equal(saved, File.ReadAllBytes(Path.Combine(window, "prefs.json")));
+        Assert.Equal(saved, File.ReadAllBytes(Path.Combine(landscape, "prefs.json")));
     }
 
     [Fact]

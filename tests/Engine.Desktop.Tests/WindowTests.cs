@@ -21,7 +21,7 @@ public sealed class WindowTests : IDisposable
         world.Scenes.RequestLoad("Mirror", SceneManagement.LoadSceneMode.Single);
         string path = Path.Combine(m_folder, "mirror.png");
 
-        int frames = new DesktopHost(world, new DesktopOptions { WindowSize = (270, 480), MaxFrames = 30, ScreenshotPath = path, Mute = true }).Run();
+        int frames = new DesktopHost(world, new DesktopOptions { Title = "mirror", Aspect = 9f / 16f, WindowSize = (270, 480), MaxFrames = 30, ScreenshotPath = path, Mute = true }).Run();
 
         Assert.Equal(30, frames);
         Screenshot shot = Screenshot.Load(path);
@@ -36,6 +36,33 @@ public sealed class WindowTests : IDisposable
         (int colours, double largest) = shot.ColourSpread();
         Assert.True(colours >= 4, $"only {colours} colours");
         Assert.True(largest < 0.95, $"one colour covers {largest:P0}");
+    }
+
+    [Fact]
+    public void TheSystemPointerIsHiddenAndShownAsTheWorldAsks()
+    {
+        WindowRequirement.SkipUnlessDisplay();
+        using var world = new World();
+        world.CursorVisible = false;
+        var driver = new CursorProbe();
+
+        new DesktopHost(world, new DesktopOptions { Title = "pointer", Aspect = 9f / 16f, WindowSize = (270, 480), MaxFrames = 6, Mute = true, Driver = driver }).Run();
+
+        Assert.Equal([true, true, true, false, false], driver.Hidden.Skip(1));
+    }
+
+    /// <summary>Asks for the pointer back after the third frame and notes, before each frame, whether the window hides it.</summary>
+    private sealed class CursorProbe : IFrameDriver
+    {
+        public List<bool> Hidden { get; } = new();
+
+        public bool PrepareFrame(World world, ref float frameTime)
+        {
+            Hidden.Add(Raylib_cs.Raylib.IsCursorHidden());
+            if (Hidden.Count == 4)
+                world.CursorVisible = true;
+            return true;
+        }
     }
 
     private static void BuildMirrorScene()

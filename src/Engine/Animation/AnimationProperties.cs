@@ -12,6 +12,7 @@ public static class AnimationProperties
 {
     public const string TRANSFORM = "Transform";
     public const string GAME_OBJECT = "GameObject";
+    public const string RECT_TRANSFORM = "RectTransform";
     public const string ACTIVE = "active";
     public const string LOCAL_POSITION_X = "localPosition.x";
     public const string LOCAL_POSITION_Y = "localPosition.y";
@@ -22,6 +23,9 @@ public static class AnimationProperties
     public const string LOCAL_SCALE_X = "localScale.x";
     public const string LOCAL_SCALE_Y = "localScale.y";
     public const string LOCAL_SCALE_Z = "localScale.z";
+    /// <summary>A UI element is laid out from its anchored position, not its local position, so UI clips move this.</summary>
+    public const string ANCHORED_POSITION_X = "anchoredPosition.x";
+    public const string ANCHORED_POSITION_Y = "anchoredPosition.y";
 
     private static readonly ConcurrentDictionary<(string Type, string Property), PropertyAccessor> s_accessors = BuiltIns();
 
@@ -71,8 +75,18 @@ public static class AnimationProperties
                 (t, v) => t.localEulerAngles = WithComponent(t.localEulerAngles, a, v),
                 a);
         }
+        accessors[(RECT_TRANSFORM, ANCHORED_POSITION_X)] = RectAccessor(
+            static r => r.anchoredPosition.X,
+            static (r, v) => r.anchoredPosition = new Vector2(v, r.anchoredPosition.Y));
+        accessors[(RECT_TRANSFORM, ANCHORED_POSITION_Y)] = RectAccessor(
+            static r => r.anchoredPosition.Y,
+            static (r, v) => r.anchoredPosition = new Vector2(r.anchoredPosition.X, v));
         return accessors;
     }
+
+    private static PropertyAccessor RectAccessor(Func<UI.RectTransform, float> read, Action<UI.RectTransform, float> write) =>
+        new(static owner => owner.GetComponent<UI.RectTransform>(), target => read((UI.RectTransform)target),
+            (target, value) => write((UI.RectTransform)target, value));
 
     private static PropertyAccessor TransformAccessor(Func<Transform, float> read, Action<Transform, float> write, int eulerAxis = -1) =>
         new(static owner => owner.transform, target => read((Transform)target), (target, value) => write((Transform)target, value), eulerAxis);

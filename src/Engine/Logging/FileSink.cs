@@ -1,20 +1,38 @@
+using System.Text;
+using Engine.Storage;
+
 namespace Engine.Logging;
 
-/// <summary>Appends lines to a text file, flushed after each line so a crash keeps what came before it.</summary>
+/// <summary>
+/// Appends lines to a text file, each written through at once so a crash keeps what came before it. The file is
+/// opened without following a link in its place. A failed write (a full disk) throws to the log, which reports it
+/// on its other sinks; closing never throws.
+/// </summary>
 public sealed class FileSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter m_writer;
+    private readonly Stream m_file;
+    private readonly string m_path;
 
-    public FileSink(string path)
+    public FileSink(IFileAccess files, string path)
     {
-        string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (directory is not null)
-            Directory.CreateDirectory(directory);
-        m_writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        m_path = path;
+        m_file = files.OpenAppend(path);
     }
 
     public void Write(LogLevel level, string message, string? contextName) =>
-        m_writer.WriteLine(Log.Format(level, message, contextName));
+        m_file.Write(Encoding.UTF8.GetBytes(Log.Format(level, message, contextName) + "\n"));
 
-    public void Dispose() => m_writer.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            m_file.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing is buffered, so nothing is lost here; the failure was reported when the write failed.
+        }
+    }
+
+    public override string ToString() => m_path;
 }

@@ -18,6 +18,32 @@ internal sealed class ConvexSolver
     private const int MAX_EPA_FACES = 256;
     private const int MAX_AXES = 32;
 
+    // The solver's tolerances. Lengths and areas are in world units; a squared quantity is compared squared.
+    /// <summary>A vector shorter than this (squared) counts as zero: no direction, the origin reached, a repeated point.</summary>
+    private const float ZERO_LENGTH_SQUARED = 1e-12f;
+    /// <summary>GJK has converged when a new support point brings the distance closer by less than this share.</summary>
+    private const float GJK_RELATIVE_PROGRESS = 1e-6f;
+    /// <summary>A simplex edge shorter than this (squared) is a point.</summary>
+    private const float POINT_EDGE_LENGTH_SQUARED = 1e-20f;
+    /// <summary>A simplex triangle whose barycentric total is below this is a segment.</summary>
+    private const float SEGMENT_TRIANGLE_TOTAL = 1e-30f;
+    /// <summary>A tetrahedron whose fourth point lies this close to the plane of the other three has no inside.</summary>
+    private const float FLAT_TETRAHEDRON_SIDE = 1e-12f;
+    /// <summary>Cross products of near-parallel edges shorter than this (squared) give no separating axis.</summary>
+    private const float AXIS_LENGTH_SQUARED = 1e-10f;
+    /// <summary>EPA stops once the support point lies less than this beyond the nearest face.</summary>
+    private const float EPA_PROGRESS = 1e-4f;
+    /// <summary>A face sees a new EPA point only when the point lies more than this in front of it.</summary>
+    private const float EPA_FACE_IN_FRONT = 1e-7f;
+    /// <summary>A second simplex point this close (squared) to the first adds no length.</summary>
+    private const float DISTINCT_POINT_DISTANCE_SQUARED = 1e-10f;
+    /// <summary>A third point whose triangle has less area than this (squared, doubled) adds no area.</summary>
+    private const float TRIANGLE_AREA_SQUARED = 1e-12f;
+    /// <summary>A fourth point whose tetrahedron has less volume than this (six times over) adds no volume.</summary>
+    private const float TETRAHEDRON_VOLUME = 1e-9f;
+    /// <summary>A polytope face with less area than this (doubled) has no normal and is left out.</summary>
+    private const float FACE_AREA = 1e-12f;
+
     private readonly Vector3[] m_simplex = new Vector3[4];
     private readonly Vector3[] m_simplexA = new Vector3[4];
     private readonly Vector3[] m_simplexB = new Vector3[4];
@@ -73,7 +99,7 @@ internal sealed class ConvexSolver
     private bool CoreDistance(in WorldShape a, in WorldShape b, out Vector3 closestA, out Vector3 closestB, out float distance)
     {
         Vector3 start = a.Center - b.Center;
-        if (start.LengthSquared() < 1e-12f)
+        if (start.LengthSquared() < ZERO_LENGTH_SQUARED)
             start = Vector3.UnitX;
         AddSupport(0, a, b, -start);
         m_simplexCount = 1;
@@ -83,7 +109,7 @@ internal sealed class ConvexSolver
         for (int iteration = 0; iteration < MAX_GJK_ITERATIONS; iteration++)
         {
             float lengthSquared = closest.LengthSquared();
-            if (lengthSquared < 1e-12f)
+            if (lengthSquared < ZERO_LENGTH_SQUARED)
             {
                 overlap = true;
                 break;
@@ -92,7 +118,7 @@ internal sealed class ConvexSolver
             Vector3 supportB = b.Support(closest);
             Vector3 point = supportA - supportB;
             // No point of the difference lies meaningfully closer to the origin: converged.
-            if (lengthSquared - Vector3.Dot(closest, point) <= 1e-6f * lengthSquared || InSimplex(point))
+            if (lengthSquared - Vector3.Dot(closest, point) <= GJK_RELATIVE_PROGRESS * lengthSquared || InSimplex(point))
                 break;
             m_simplex[m_simplexCount] = point;
             m_simplexA[m_simplexCount] = supportA;
@@ -126,7 +152,7 @@ internal sealed class ConvexSolver
     {
         for (int i = 0; i < m_simplexCount; i++)
         {
-            if (Vector3.DistanceSquared(m_simplex[i], point) < 1e-12f)
+            if (Vector3.DistanceSquared(m_simplex[i], point) < ZERO_LENGTH_SQUARED)
                 return true;
         }
         return false;
@@ -178,7 +204,7 @@ internal sealed class ConvexSolver
         Vector3 start = m_simplex[first];
         Vector3 edge = m_simplex[second] - start;
         float lengthSquared = edge.LengthSquared();
-        float t = lengthSquared < 1e-20f ? 0f : Math.Clamp(-Vector3.Dot(start, edge) / lengthSquared, 0f, 1f);
+        float t = lengthSquared < POINT_EDGE_LENGTH_SQUARED ? 0f : Math.Clamp(-Vector3.Dot(start, edge) / lengthSquared, 0f, 1f);
         weights[first] = 1f - t;
         weights[second] = t;
         return start + edge * t;
@@ -223,7 +249,7 @@ internal sealed class ConvexSolver
             return SetWeights(weights, ia, ib, ic, 0f, 1f - t, t);
         }
         float total = va + vb + vc;
-        if (MathF.Abs(total) < 1e-30f)
+        if (MathF.Abs(total) < SEGMENT_TRIANGLE_TOTAL)
             return ClosestOnSegment(ia, ib, weights);
         float v = vb / total;
         float w = vc / total;
@@ -254,7 +280,7 @@ internal sealed class ConvexSolver
             float originSide = -Vector3.Dot(normal, a);
             float oppositeSide = Vector3.Dot(normal, m_simplex[opposite] - a);
             // A flat tetrahedron has no inside: every face is a candidate.
-            bool flat = MathF.Abs(oppositeSide) < 1e-12f;
+            bool flat = MathF.Abs(oppositeSide) < FLAT_TETRAHEDRON_SIDE;
             if (!flat && originSide * oppositeSide >= 0f)
                 continue;
             outside = true;
@@ -298,7 +324,7 @@ internal sealed class ConvexSolver
         {
             Vector3 axis = m_axes[i];
             float lengthSquared = axis.LengthSquared();
-            if (lengthSquared < 1e-10f)
+            if (lengthSquared < AXIS_LENGTH_SQUARED)
                 continue;
             axis /= MathF.Sqrt(lengthSquared);
             a.Project(axis, out float minA, out float maxA);
@@ -381,7 +407,7 @@ internal sealed class ConvexSolver
             nearest = NearestFace(faceCount);
             EpaFace face = m_faces[nearest];
             Vector3 point = a.Support(face.Normal) - b.Support(-face.Normal);
-            if (Vector3.Dot(point, face.Normal) - face.Distance < 1e-4f || vertexCount == MAX_EPA_VERTICES)
+            if (Vector3.Dot(point, face.Normal) - face.Distance < EPA_PROGRESS || vertexCount == MAX_EPA_VERTICES)
                 break;
             int added = vertexCount++;
             m_polytope[added] = point;
@@ -389,7 +415,7 @@ internal sealed class ConvexSolver
             for (int f = faceCount - 1; f >= 0; f--)
             {
                 EpaFace candidate = m_faces[f];
-                if (Vector3.Dot(candidate.Normal, point - m_polytope[candidate.A]) <= 1e-7f)
+                if (Vector3.Dot(candidate.Normal, point - m_polytope[candidate.A]) <= EPA_FACE_IN_FRONT)
                     continue;
                 horizonCount = AddHorizonEdge(candidate.A, candidate.B, horizonCount);
                 horizonCount = AddHorizonEdge(candidate.B, candidate.C, horizonCount);
@@ -429,7 +455,7 @@ internal sealed class ConvexSolver
                     direction = (probe & 1) == 0 ? normal : -normal;
                     break;
             }
-            if (direction.LengthSquared() < 1e-12f)
+            if (direction.LengthSquared() < ZERO_LENGTH_SQUARED)
                 continue;
             AddSupport(m_simplexCount, a, b, direction);
             if (AddsVolume(m_simplexCount))
@@ -444,9 +470,9 @@ internal sealed class ConvexSolver
         Vector3 origin = m_simplex[0];
         return index switch
         {
-            1 => Vector3.DistanceSquared(point, origin) > 1e-10f,
-            2 => Vector3.Cross(m_simplex[1] - origin, point - origin).LengthSquared() > 1e-12f,
-            _ => MathF.Abs(Vector3.Dot(Vector3.Cross(m_simplex[1] - origin, m_simplex[2] - origin), point - origin)) > 1e-9f,
+            1 => Vector3.DistanceSquared(point, origin) > DISTINCT_POINT_DISTANCE_SQUARED,
+            2 => Vector3.Cross(m_simplex[1] - origin, point - origin).LengthSquared() > TRIANGLE_AREA_SQUARED,
+            _ => MathF.Abs(Vector3.Dot(Vector3.Cross(m_simplex[1] - origin, m_simplex[2] - origin), point - origin)) > TETRAHEDRON_VOLUME,
         };
     }
 
@@ -455,7 +481,7 @@ internal sealed class ConvexSolver
         Vector3 a = m_polytope[ia];
         Vector3 normal = Vector3.Cross(m_polytope[ib] - a, m_polytope[ic] - a);
         float length = normal.Length();
-        if (length < 1e-12f)
+        if (length < FACE_AREA)
             return;
         normal /= length;
         // Faces wind outward; the first four are oriented against the centroid.

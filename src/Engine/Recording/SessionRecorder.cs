@@ -32,20 +32,25 @@ public sealed class SessionRecorder : IDisposable
     /// <summary>
     /// Starts a recording at <paramref name="path"/> (replacing a file of that name) of a session that begins at
     /// <paramref name="scene"/> with <paramref name="seed"/> and the preferences now saved in
-    /// <paramref name="dataDirectory"/>. Call it before the world that loads those preferences is made.
+    /// <paramref name="dataDirectory"/>. Call it before the world that loads those preferences is made. A path in
+    /// the data directory, or one that leads to any of its files, is refused with an <see cref="IOException"/>:
+    /// everything there is the game's own (its save, log, analytics, lock, damaged data kept aside).
     /// </summary>
-    public static SessionRecorder Start(string path, int seed, string scene, string? dataDirectory, IWallClock calendar)
+    public static SessionRecorder Start(string path, int seed, string scene, string? dataDirectory, IWallClock calendar, IFileAccess? files = null)
     {
+        files ??= new DiskFileAccess();
+        if (dataDirectory is not null)
+            RefuseGameFile(files, Path.GetFullPath(path), dataDirectory);
         var header = new SessionHeader
         {
             Seed = seed,
             Scene = scene,
             StartUtc = calendar.UtcNow,
             Version = Application.version,
-            Preferences = ReadIfPresent(dataDirectory, PreferenceStore.FileName),
-            PreferencesBackup = ReadIfPresent(dataDirectory, PreferenceStore.BackupFileName),
+            Preferences = ReadIfPresent(files, dataDirectory, PreferenceStore.FileName),
+            PreferencesBackup = ReadIfPresent(files, dataDirectory, PreferenceStore.BackupFileName),
         };
-        var writer = new BinaryWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+        var writer = new BinaryWriter(files.CreateOrTruncate(path));
         try
         {
             SessionFormat.WriteHeader(writer, header);
@@ -107,16 +112,36 @@ public sealed class SessionRecorder : IDisposable
 
     public void Dispose() => m_writer.Dispose();
 
-    private static byte[]? ReadIfPresent(string? directory, string name)
+    private static void RefuseGameFile(IFileAccess files, string path, string dataDirectory)
+    {
+        if (!files.DirectoryExists(dataDirectory))
+            return;
+        string target = files.ResolveLinks(path);
+        string? directory = Path.GetDirectoryName(target);
+        bool inDataDirectory = directory is not null && files.DirectoryExists(directory) && files.IsSameFile(directory, dataDirectory);
+        if (!inDataDirectory)
+        {
+            foreach (string file in files.ListFiles(dataDirectory))
+            {
+                if (files.IsSameFile(target, file))
+                {
+                    inDataDirectory = true;
+                    break;
+                }
+            }
+        }
+        if (inDataDirectory)
+            throw new IOException($"it would write over the game's own files in the data folder {dataDirectory}; record to a file outside that folder");
+    }
+
+    private static byte[]? ReadIfPresent(IFileAccess files, string? directory, string name)
     {
         if (directory is null)
             return null;
         string path = Path.Combine(directory, name);
-        if (!File.Exists(path))
+        if (!files.FileExists(path))
             return null;
         // Anything longer the store would refuse to load anyway.
-        if (new FileInfo(path).Length > PreferenceStore.MaxFileLength)
-            return null;
-        return File.ReadAllBytes(path);
+        return files.TryReadAll(path, PreferenceStore.MaxFileLength, followLinks: true, out byte[] contents) ? contents : null;
     }
 }

@@ -11,15 +11,17 @@ namespace Engine.Recording;
 public sealed class SessionReplay : IFrameDriver, IDisposable
 {
     private readonly BinaryReader m_reader;
+    private readonly IFileAccess m_files;
     private readonly long m_length;
     private readonly Vector2[] m_recordedPositions = new Vector2[InputState.MAX_FINGERS];
     private readonly Vector2[] m_framePositions = new Vector2[InputState.MAX_FINGERS];
     private readonly bool[] m_keys = new bool[InputState.KeyCount];
     private bool m_ended;
 
-    private SessionReplay(BinaryReader reader, SessionHeader header)
+    private SessionReplay(BinaryReader reader, SessionHeader header, IFileAccess files)
     {
         m_reader = reader;
+        m_files = files;
         m_length = reader.BaseStream.Length;
         Header = header;
         Clock = new SessionWallClock(header.StartUtc);
@@ -38,13 +40,17 @@ public sealed class SessionReplay : IFrameDriver, IDisposable
 
     public int FramesPlayed { get; private set; }
 
+    /// <summary>The screen size of the frame last played; null before the first.</summary>
+    public (int Width, int Height)? PictureShape { get; private set; }
+
     /// <summary>Opens a recording and reads its header; the exception's message says what is wrong with the file.</summary>
-    public static SessionReplay Open(string path, bool appliesScreenSize = true)
+    public static SessionReplay Open(string path, bool appliesScreenSize = true, IFileAccess? files = null)
     {
-        var reader = new BinaryReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        files ??= new DiskFileAccess();
+        var reader = new BinaryReader(files.OpenRead(path));
         try
         {
-            return new SessionReplay(reader, SessionFormat.ReadHeader(reader)) { AppliesScreenSize = appliesScreenSize };
+            return new SessionReplay(reader, SessionFormat.ReadHeader(reader), files) { AppliesScreenSize = appliesScreenSize };
         }
         catch (EndOfStreamException)
         {
@@ -66,13 +72,21 @@ public sealed class SessionReplay : IFrameDriver, IDisposable
     {
         string main = Path.Combine(dataDirectory, PreferenceStore.FileName);
         string backup = Path.Combine(dataDirectory, PreferenceStore.BackupFileName);
-        if (File.Exists(main) || File.Exists(backup))
+        if (m_files.FileExists(main) || m_files.FileExists(backup))
             throw new IOException($"{dataDirectory} already holds saved preferences");
-        Directory.CreateDirectory(dataDirectory);
+        m_files.CreateDirectory(dataDirectory);
         if (Header.Preferences is { } preferences)
-            File.WriteAllBytes(main, preferences);
+            WriteNew(main, preferences);
         if (Header.PreferencesBackup is { } preferencesBackup)
-            File.WriteAllBytes(backup, preferencesBackup);
+            WriteNew(backup, preferencesBackup);
+        m_files.FlushDirectory(dataDirectory);
+    }
+
+    private void WriteNew(string path, byte[] contents)
+    {
+        using Stream file = m_files.CreateNew(path, contents.Length);
+        file.Write(contents);
+        m_files.FlushToDisk(file);
     }
 
     public bool PrepareFrame(World world, ref float frameTime)
@@ -130,6 +144,7 @@ public sealed class SessionReplay : IFrameDriver, IDisposable
 
         // The whole frame is read and checked before any of it reaches the world.
         frameTime = recordedFrameTime;
+        PictureShape = (width, height);
         Clock.UtcNow = new DateTime(ticks, DateTimeKind.Utc);
         Vector2 scale = Vector2.One;
         if (AppliesScreenSize)

@@ -22,6 +22,8 @@ public sealed class CameraView
     private int m_batchCount;
     private int m_lastBatchCount;
 
+    private const int SPARE_BATCHES = 16;
+
     public Camera Camera { get; private set; } = null!;
 
     public Matrix4x4 WorldToCamera { get; private set; }
@@ -135,11 +137,24 @@ public sealed class CameraView
     /// Room for everything that could be drawn, so a camera turning towards more of the scene never grows a list
     /// mid-race; storage grows only when renderers or particle capacity are added.
     /// </summary>
-    internal void Reserve(int meshes, int sprites, int particles)
+    internal void Reserve(int meshes, int sprites, int particles, int pairs)
     {
+        // A batch per mesh and material that any renderer has drawn with, and a few for groups split by size, made
+        // ahead: props coming into sight for the first time mid-race find their batch waiting, with room. The spares
+        // are topped up only once half are used, so a pair that appears mid-race takes a spare instead of a new one.
+        if (m_batches.Count < pairs + SPARE_BATCHES / 2)
+        {
+            while (m_batches.Count < pairs + SPARE_BATCHES)
+            {
+                var batch = new InstancedBatch();
+                batch.Reserve(meshes);
+                m_batches.Add(batch);
+            }
+        }
         if (meshes > m_meshDraws.Capacity)
             ReserveBatches(meshes);
         m_meshDraws.EnsureCapacity(meshes);
+        m_openBatches.EnsureCapacity(m_batches.Count);
         m_sprites.EnsureCapacity(sprites);
         m_particles.EnsureCapacity(particles);
     }
@@ -147,7 +162,7 @@ public sealed class CameraView
     internal void AddMesh(MeshRenderer renderer, Mesh mesh, Material material, in Matrix4x4 world)
     {
         m_meshDraws.Add(new MeshDraw(renderer, mesh, material, world, material.color));
-        long key = ((long)mesh.id << 32) | (uint)material.id;
+        long key = RenderSystem.BatchKey(mesh, material);
         if (!m_openBatches.TryGetValue(key, out int index) || m_batches[index].IsFull)
         {
             index = NextBatch(mesh, material);

@@ -9,7 +9,8 @@ public sealed class InstancedBatch
     /// <summary>The most instances one batch holds; a larger group is split into several batches.</summary>
     public const int MAX_INSTANCES = 1023;
 
-    private readonly List<Matrix4x4> m_matrices = new();
+    /// <summary>Room for all a batch can hold from the start, so it never grows as more of the scene comes into view.</summary>
+    private readonly List<Matrix4x4> m_matrices = new(MAX_INSTANCES);
 
     public Mesh Mesh { get; private set; } = null!;
 

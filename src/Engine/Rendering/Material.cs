@@ -23,6 +23,8 @@ public sealed class Material
         name = source.name;
         color = source.color;
         textureName = source.textureName;
+        mainTexture = source.mainTexture;
+        mainTextureScale = source.mainTextureScale;
     }
 
     /// <summary>Unique while the process runs; renderers batch draws by it.</summary>
@@ -36,6 +38,14 @@ public sealed class Material
 
     /// <summary>The texture the renderer loads by name; null for a plain colour.</summary>
     public string? textureName { get; set; }
+
+    /// <summary>
+    /// Painted over the colour by its alpha on lit surfaces (a lawn's mown stripes, a decal); looked up at the mesh's
+    /// texture coordinates times <see cref="mainTextureScale"/>.
+    /// </summary>
+    public Texture2D? mainTexture { get; set; }
+
+    public System.Numerics.Vector2 mainTextureScale { get; set; } = System.Numerics.Vector2.One;
 
     public override string ToString() => name;
 }

@@ -14,6 +14,7 @@ public sealed class Mesh
     private Vector3[] m_vertices = Array.Empty<Vector3>();
     private Vector3[] m_normals = Array.Empty<Vector3>();
     private Vector2[] m_uv = Array.Empty<Vector2>();
+    private Color[] m_colors = Array.Empty<Color>();
     private int[] m_triangles = Array.Empty<int>();
 
     public Mesh(string name = "Mesh")
@@ -63,6 +64,13 @@ public sealed class Mesh
         set => m_uv = CheckedPerVertex(value, nameof(uv));
     }
 
+    /// <summary>One colour per vertex, multiplying the material's colour, or empty (white).</summary>
+    public Color[] colors
+    {
+        get => m_colors;
+        set => m_colors = CheckedPerVertex(value, nameof(colors));
+    }
+
     /// <summary>Three vertex indices per triangle, each below <see cref="vertexCount"/>.</summary>
     public int[] triangles
     {
@@ -99,6 +107,7 @@ public sealed class Mesh
         m_vertices = Array.Empty<Vector3>();
         m_normals = Array.Empty<Vector3>();
         m_uv = Array.Empty<Vector2>();
+        m_colors = Array.Empty<Color>();
         bounds = default;
     }
 

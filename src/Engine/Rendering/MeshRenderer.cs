@@ -1,9 +1,14 @@
+using Engine.Mathematics;
+
 namespace Engine.Rendering;
 
 /// <summary>Draws the mesh of the <see cref="MeshFilter"/> on its object with its material.</summary>
 public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? m_filter;
+
+    /// <summary>The mesh and material this renderer was counted under while enabled; 0 when not counted.</summary>
+    private long m_pairKey;
 
     /// <summary>The mesh this renderer draws, or null when its object has no filter or the filter no mesh.</summary>
     public Mesh? drawnMesh
@@ -27,7 +32,16 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    internal override void Register(RenderSystem system) => system.MeshRenderers.Add(this);
+    internal override void Register(RenderSystem system)
+    {
+        system.MeshRenderers.Add(this);
+        m_pairKey = system.NotePair(drawnMesh, DrawnMaterial(system));
+    }
 
-    internal override void Unregister(RenderSystem system) => system.MeshRenderers.Remove(this);
+    internal override void Unregister(RenderSystem system)
+    {
+        system.MeshRenderers.Remove(this);
+        system.ForgetPair(m_pairKey);
+        m_pairKey = 0;
+    }
 }

@@ -14,6 +14,7 @@ public sealed class RenderSystem
 
     private readonly World m_world;
     private readonly List<Camera> m_drawOrder = new();
+    private readonly Dictionary<long, int> m_pairs = new();
 
     internal RenderSystem(World world)
     {
@@ -63,6 +64,31 @@ public sealed class RenderSystem
     /// later (a field of hidden blades revealed as a racer drives) and drawing them never grows a list.
     /// </summary>
     public void ReserveMeshRenderers(int additional) => MeshRenderers.EnsureCapacity(MeshRenderers.Count + Math.Max(0, additional));
+
+    /// <summary>
+    /// Counts a renderer's mesh and material while it is enabled, so every view keeps a batch ready for each pair in
+    /// use; a pair no renderer uses any more is forgotten, so level after level does not pile up batches.
+    /// </summary>
+    internal long NotePair(Mesh? mesh, Material material)
+    {
+        if (mesh is null)
+            return 0;
+        long key = BatchKey(mesh, material);
+        m_pairs[key] = m_pairs.GetValueOrDefault(key) + 1;
+        return key;
+    }
+
+    internal void ForgetPair(long key)
+    {
+        if (key == 0 || !m_pairs.TryGetValue(key, out int users))
+            return;
+        if (users <= 1)
+            m_pairs.Remove(key);
+        else
+            m_pairs[key] = users - 1;
+    }
+
+    internal static long BatchKey(Mesh mesh, Material material) => ((long)mesh.id << 32) | (uint)material.id;
 
     /// <summary>The host reports the size of the drawing area; a size that is not positive is refused with a log line.</summary>
     public void SetScreenSize(int width, int height)
@@ -129,7 +155,7 @@ public sealed class RenderSystem
         Matrix4x4 worldToCamera = camera.worldToCameraMatrix;
         Matrix4x4 projection = camera.projectionMatrix;
         view.Begin(camera, worldToCamera, projection, camera.pixelRect);
-        view.Reserve(MeshRenderers.Capacity, SpriteRenderers.Count, ParticleCapacity());
+        view.Reserve(MeshRenderers.Capacity, SpriteRenderers.Count, ParticleCapacity(), m_pairs.Count);
         var frustum = new Frustum(view.ViewProjection);
         var mask = new LayerMask(camera.cullingMask);
 

@@ -49,9 +49,11 @@ internal static class PreferenceFile
 
     /// <summary>
     /// Reads a whole file into <paramref name="entries"/>. Returns a reason when the file as a whole is unusable;
-    /// single bad entries are skipped and their names added to <paramref name="rejectedKeys"/>.
+    /// single bad entries are skipped and their names added to <paramref name="rejectedKeys"/>, with their JSON
+    /// in <paramref name="rejectedJson"/> when it can be read.
     /// </summary>
-    public static string? TryParse(ReadOnlyMemory<byte> contents, Dictionary<string, PreferenceEntry> entries, List<string> rejectedKeys)
+    public static string? TryParse(ReadOnlyMemory<byte> contents, Dictionary<string, PreferenceEntry> entries, List<string> rejectedKeys,
+        Dictionary<string, string> rejectedJson)
     {
         ReadOnlySpan<byte> byteOrderMark = [0xEF, 0xBB, 0xBF];
         if (contents.Span.StartsWith(byteOrderMark))
@@ -69,7 +71,7 @@ internal static class PreferenceFile
             if (!JsonMembers.TryGet(root, EntriesMember, out JsonElement list) || list.ValueKind != JsonValueKind.Object)
                 return "there is no entries object";
             foreach (JsonProperty property in list.EnumerateObject())
-                ReadEntry(property, entries, rejectedKeys);
+                ReadEntry(property, entries, rejectedKeys, rejectedJson);
             return null;
         }
         catch (JsonException exception)
@@ -85,7 +87,8 @@ internal static class PreferenceFile
         }
     }
 
-    private static void ReadEntry(JsonProperty property, Dictionary<string, PreferenceEntry> entries, List<string> rejectedKeys)
+    private static void ReadEntry(JsonProperty property, Dictionary<string, PreferenceEntry> entries, List<string> rejectedKeys,
+        Dictionary<string, string> rejectedJson)
     {
         string key;
         try
@@ -111,6 +114,14 @@ internal static class PreferenceFile
             // Text that is not valid UTF-8, or escapes with no UTF-16 form: the entry is lost, not the file.
         }
         rejectedKeys.Add(key);
+        try
+        {
+            rejectedJson[key] = property.Value.GetRawText();
+        }
+        catch (InvalidOperationException)
+        {
+            // No text form at all; the whole file, kept aside, still holds it.
+        }
     }
 
     private static bool TryReadEntry(JsonElement element, out PreferenceEntry entry)

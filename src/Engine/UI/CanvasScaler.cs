@@ -12,6 +12,8 @@ public sealed class CanvasScaler : Behaviour
 
     public CanvasScaleMode uiScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
+    public ScreenMatchMode screenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+
     /// <summary>The resolution the layout was authored for; non-positive components count as one pixel.</summary>
     public Vector2 referenceResolution
     {
@@ -38,9 +40,13 @@ public sealed class CanvasScaler : Behaviour
     {
         if (uiScaleMode == CanvasScaleMode.ConstantPixelSize)
             return m_scaleFactor;
+        float widthScale = screenWidth / m_referenceResolution.X;
+        float heightScale = screenHeight / m_referenceResolution.Y;
+        if (screenMatchMode == ScreenMatchMode.Expand)
+            return MathF.Min(widthScale, heightScale);
         // Blending the logarithms keeps 0.5 neutral: a screen twice as wide and half as tall scales by 1.
-        float logWidth = MathF.Log2(screenWidth / m_referenceResolution.X);
-        float logHeight = MathF.Log2(screenHeight / m_referenceResolution.Y);
+        float logWidth = MathF.Log2(widthScale);
+        float logHeight = MathF.Log2(heightScale);
         return MathF.Pow(2f, Mathf.LerpUnclamped(logWidth, logHeight, m_matchWidthOrHeight));
     }
 }

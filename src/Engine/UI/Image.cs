@@ -23,6 +23,12 @@ public sealed class Image : Graphic
 
     public bool fillClockwise { get; set; } = true;
 
+    /// <summary>Corner radius in canvas units; half the short side or more draws a pill or a disc (a round radial fill).</summary>
+    public float cornerRadius { get; set; }
+
+    /// <summary>A soft shadow below the image, so buttons and panels stand off what lies under them.</summary>
+    public bool shadow { get; set; }
+
     public float fillAmount
     {
         get => m_fillAmount;
@@ -52,6 +58,8 @@ public sealed class Image : Graphic
             fillOrigin = fillOrigin,
             fillClockwise = fillClockwise,
             fillAmount = type == ImageType.Filled ? m_fillAmount : 1f,
+            cornerRadius = cornerRadius * scaleFactor * MathF.Min(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y)),
+            shadow = shadow,
         });
     }
 }

@@ -40,6 +40,9 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>A soft drop shadow under the letters, so text reads over a busy picture.</summary>
+    public bool shadow { get; set; }
+
     public int fontSize
     {
         get => m_fontSize;
@@ -156,6 +159,7 @@ public sealed class Text : Graphic
                 fontSize = pixelSize,
                 fontStyle = run.fontStyle,
                 alignment = m_alignment,
+                shadow = shadow,
             });
         }
     }

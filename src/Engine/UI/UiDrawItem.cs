@@ -30,6 +30,12 @@ public readonly struct UiDrawItem
 
     public float fillAmount { get; init; }
 
+    /// <summary>Corner radius of a quad in pixels; half the short side or more makes a pill or a disc.</summary>
+    public float cornerRadius { get; init; }
+
+    /// <summary>Draw a soft shadow under the quad, or a drop shadow under the text.</summary>
+    public bool shadow { get; init; }
+
     /// <summary>The text component's string; the item draws <see cref="textLength"/> characters from <see cref="textStart"/>.</summary>
     public string? text { get; init; }
 

@@ -69,6 +69,9 @@ public sealed partial class Umbrella
 
         public void SetString(string bucketKey, string? value, string? subKey = null) => m_saveDataManager?.SetString(bucketKey, value, subKey);
 
+        /// <summary>Keeps the saved bucket that holds a value its owner cannot use aside, before it is written anew.</summary>
+        public void KeepDamagedValueAside(string bucketKey, string? subKey = null) => m_saveDataManager?.KeepDamagedValueAside(bucketKey, subKey);
+
         public List<T> GetList<T>(string bucketKey, string? subKey = null) =>
             m_saveDataManager?.GetList<T>(bucketKey, subKey) ?? new List<T>();
 

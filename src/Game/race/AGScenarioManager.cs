@@ -1,4 +1,3 @@
-using Engine;
 using Engine.SceneManagement;
 using NVCore.Utils;
 
@@ -23,7 +22,7 @@ public sealed class AGScenarioManager : MonoSingleton<AGScenarioManager>
     {
         if (m_scenarios.Length == 0 || index < 0)
         {
-            World.Current.Log.Error($"{nameof(AGScenarioManager)} has no level scene for index {index}: {m_scenarios.Length} scenes are listed.", this);
+            Log.Error($"{nameof(AGScenarioManager)} has no level scene for index {index}: {m_scenarios.Length} scenes are listed.", this);
             return;
         }
         if (index >= m_scenarios.Length)
@@ -41,11 +40,11 @@ public sealed class AGScenarioManager : MonoSingleton<AGScenarioManager>
     {
         if (!SceneManager.CanLoad(sceneName))
         {
-            World.Current.Log.Error($"{nameof(AGScenarioManager)} cannot load level scene '{sceneName}': it is not in the build list.", this);
+            Log.Error($"{nameof(AGScenarioManager)} cannot load level scene '{sceneName}': it is not in the build list.", this);
             return false;
         }
         UnloadScenario();
-        World.Current.Log.Info($"Loading level scene '{sceneName}'.", this);
+        Log.Info($"Loading level scene '{sceneName}'.", this);
         m_loadedScenarioName = sceneName;
         SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
         return true;

@@ -35,9 +35,11 @@ public sealed class Autopilot : IFrameDriver
         InputState input = world.Input;
         var drivingPoint = new Vector2(Display.width * 0.5f, Display.height * 0.2f);
         // The screen on top of the stack, not a search of the scene: that would walk every blade of the field.
-        LevelCompleteScreen? complete = ScreenManager.Instance?.GetCurrentScreen()?.GetComponent<LevelCompleteScreen>();
-        Button? next = complete?.GetComponentInChildren<Button>();
-        if (next is not null && next.GetComponent<RectTransform>() is { } rect)
+        Screen? top = ScreenManager.Instance != null ? ScreenManager.Instance.GetCurrentScreen() : null;
+        LevelCompleteScreen? complete = top != null ? top.GetComponent<LevelCompleteScreen>() : null;
+        Button? next = complete != null ? complete.GetComponentInChildren<Button>() : null;
+        RectTransform? rect = next != null ? next.GetComponent<RectTransform>() : null;
+        if (rect != null)
         {
             double now = world.Clock.UnscaledTime;
             if (m_screenSeenAt < 0)
@@ -50,7 +52,7 @@ public sealed class Autopilot : IFrameDriver
         m_screenSeenAt = -1;
         m_pressedButton = false;
         Car? player = Car.Player;
-        if (player is null || !player.IsDriving)
+        if (player == null || !player.IsDriving)
         {
             input.SetFinger(0, false, drivingPoint);
             return;

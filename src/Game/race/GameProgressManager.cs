@@ -43,7 +43,8 @@ public sealed class GameProgressManager : MonoSingleton<GameProgressManager>
         int saved = Norvik.GetInt(key, 0);
         if (saved is >= 0 and <= MAX_COUNT)
             return saved;
-        World.Current.Log.Error($"The saved {what} number {saved} (\"{key}\") is out of range; it counts from 0 again.", this);
+        Log.Error($"The saved {what} number {saved} (\"{key}\") is out of range; it counts from 0 again.", this);
+        Umbrella.Core?.KeepDamagedValueAside(key);
         return 0;
     }
 

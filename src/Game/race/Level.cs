@@ -22,9 +22,9 @@ public sealed class Level : SimpleSingleton<Level>
 
     private void SpawnFinishLine()
     {
-        if (m_trackSpline is null || m_finishLinePrefab is null)
+        if (m_trackSpline == null || m_finishLinePrefab is null)
         {
-            World.Current.Log.Error($"Level '{name}' has no {(m_trackSpline is null ? "track spline" : "finish-line template")}; no finish line is placed.", this);
+            Log.Error($"Level '{name}' has no {(m_trackSpline == null ? "track spline" : "finish-line template")}; no finish line is placed.", this);
             return;
         }
         float t = m_trackSpline.DistanceToParameter(m_trackSpline.length - m_finishLineOffsetFromEnd);

@@ -44,10 +44,10 @@ public sealed class RaceSounds : BaseBehaviour
         if (audio is null)
             return;
         Car? player = Car.Player;
-        float speed = player is null ? 0f : Mathf.Abs(player.Speed);
+        float speed = player == null ? 0f : Mathf.Abs(player.Speed);
         AudioSource engine = audio.Manager.GetAudioSourceForChannel(ENGINE_CHANNEL);
         engine.pitch = Mathf.Lerp(IDLE_PITCH, TOP_PITCH, speed / PITCH_FULL_SPEED);
-        bool cutting = player is not null && player.IsDriving && player.CanCutGrass && speed > 1f;
+        bool cutting = player != null && player.IsDriving && player.CanCutGrass && speed > 1f;
         float target = cutting ? 1f : 0f;
         if (m_crunchVolume == target)
             return;

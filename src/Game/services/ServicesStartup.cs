@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using MowerRally.Content;
 using NVAnalytics;
 using NVAnalytics.Analytics;
 using NVAudio;
@@ -35,19 +36,22 @@ public static class ServicesStartup
         s_registered = true;
         EngineObject.DontDestroyOnLoad(startupObject);
 
-        CoreUIInterface coreUIInterface = startupObject.GetComponent<CoreUIInterface>() ?? AuthorCoreUI(startupObject);
+        CoreUIInterface? authoredUI = startupObject.GetComponent<CoreUIInterface>();
+        CoreUIInterface coreUIInterface = authoredUI != null ? authoredUI : AuthorCoreUI(startupObject);
         NVInputController inputController = startupObject.AddComponent<NVInputController>();
-        inputController.Initialise(startupObject.GetComponent<CoreInputInterface>() ?? AuthorInput(startupObject, coreUIInterface));
+        CoreInputInterface? authoredInput = startupObject.GetComponent<CoreInputInterface>();
+        inputController.Initialise(authoredInput != null ? authoredInput : AuthorInput(startupObject, coreUIInterface));
         var useStats = new UseStatsManager(saveDataManager);
         useStats.RecordBoot();
-        World.Current.Quitting += useStats.RecordSessionEnd;
+        startupObject.World.Quitting += useStats.RecordSessionEnd;
         Umbrella.InitialiseCoreUmbrella(saveDataManager, useStats, new DeviceSettingsManager(),
             new CoreUI(coreUIInterface), new NetworkSettingsManager(), inputController);
 
-        var journal = new AnalyticsJournal(Application.persistentDataPath);
+        var journal = new AnalyticsJournal(Application.persistentDataPath, startupObject.World.Options.FileAccess);
         Umbrella.InitialiseAnalyticsUmbrella(new AnalyticsHandler(journal), new AnalyticsManager(journal));
 
-        AudioInterface audioInterface = startupObject.GetComponent<AudioInterface>() ?? AuthorAudio(startupObject);
+        AudioInterface? authoredAudio = startupObject.GetComponent<AudioInterface>();
+        AudioInterface audioInterface = authoredAudio != null ? authoredAudio : AuthorAudio(startupObject);
         var audioManager = new AudioManager();
         audioManager.Initialise(audioInterface);
         Umbrella.InitialiseAudioUmbrella(audioManager);
@@ -58,7 +62,7 @@ public static class ServicesStartup
         hapticsManager.Initialise(hapticsBackEnd);
         Umbrella.InitialiseHapticsUmbrella(hapticsManager);
 
-        SettingsTemplates.Register(World.Current.Templates);
+        SettingsTemplates.Register(startupObject.World.Templates);
         startupObject.AddComponent<BackButtonHandler>();
     }
 
@@ -66,7 +70,7 @@ public static class ServicesStartup
     {
         var canvasObject = new GameObject(CORE_CANVAS_NAME);
         EngineObject.DontDestroyOnLoad(canvasObject);
-        canvasObject.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+        canvasObject.AddComponent<CanvasScaler>().screenMatchMode = ScreenMatchMode.Expand;
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = CORE_CANVAS_SORTING_ORDER;
 

@@ -52,7 +52,12 @@ public sealed class UseStatsManager
         CoreEvents.SendNewPlayRecorded();
     }
 
-    private static int SecondsSinceEpoch() => (int)World.Current.WallClock.UtcNow.Subtract(DateTime.UnixEpoch).TotalSeconds;
+    /// <summary>
+    /// Whole seconds since 1970 as the save stores them, in 32 bits: from 03:14:07 UTC on 19 January 2038 the stamp
+    /// stays at the largest int (it never wraps to a date before 1970), and a clock set before 1970 reads 0.
+    /// </summary>
+    private static int SecondsSinceEpoch() =>
+        (int)Math.Clamp(Math.Floor(World.Current.WallClock.UtcNow.Subtract(DateTime.UnixEpoch).TotalSeconds), 0, int.MaxValue);
 
     private void Increment(string key, int amount) => m_saveDataManager.SetInt(key, m_saveDataManager.GetInt(key, 0) + amount);
 }

@@ -9,13 +9,13 @@ internal sealed class AudioRig : IDisposable
     public AudioRig(int captureFrames = AudioSystem.OUTPUT_SAMPLE_RATE * 4)
     {
         Test = new TestWorld(withDataDirectory: false);
-        Capture = new Engine.Audio.CaptureSink(captureFrames);
+        Capture = new AudioCaptureSink(captureFrames);
         Audio.Sink = Capture;
     }
 
     public TestWorld Test { get; }
 
-    public Engine.Audio.CaptureSink Capture { get; }
+    public AudioCaptureSink Capture { get; }
 
     public AudioSystem Audio => Test.World.Audio;
 

@@ -82,13 +82,13 @@ public sealed class AudioWorldTests
         }
 
         Frames(600);
-        rig.Audio.Sink = new Engine.Audio.CaptureSink(AudioSystem.OUTPUT_SAMPLE_RATE * 11);
+        rig.Audio.Sink = new AudioCaptureSink(AudioSystem.OUTPUT_SAMPLE_RATE * 11);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(AudioSystem.OUTPUT_SAMPLE_RATE * 10, ((Engine.Audio.CaptureSink)rig.Audio.Sink).FrameCount);
+        Assert.Equal(AudioSystem.OUTPUT_SAMPLE_RATE * 10, ((AudioCaptureSink)rig.Audio.Sink).FrameCount);
         Assert.All(sources, source => Assert.True(source.isPlaying));
     }
 
@@ -105,7 +105,7 @@ public sealed class AudioWorldTests
             World = new World();
             if (hear)
             {
-                Capture = new Engine.Audio.CaptureSink();
+                Capture = new AudioCaptureSink();
                 World.Audio.Sink = Capture;
             }
             AudioMixer mixer = World.Audio.CreateMixer("Main");
@@ -128,7 +128,7 @@ public sealed class AudioWorldTests
 
         public World World { get; }
 
-        public Engine.Audio.CaptureSink? Capture { get; }
+        public AudioCaptureSink? Capture { get; }
 
         public AudioMixerGroup Group { get; }
 

@@ -97,7 +97,7 @@ public sealed class TemplateTests : IDisposable
         {
             m_seenInAwake = m_authored;
             Transform? tip = transform.Find("Tip");
-            if (tip is not null)
+            if (tip != null)
                 m_tipSeenInAwake = tip.GetComponent<Speed>()!.m_authored;
         }
     }

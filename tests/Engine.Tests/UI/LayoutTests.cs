@@ -44,6 +44,22 @@ public sealed class LayoutTests : IDisposable
         UiBuilder.AssertRect(expected, m_test.World.Ui.DrawList[0].screenRect);
     }
 
+    [Theory]
+    // screen → canvas size in units; the 1080 × 1920 reference always fits whole
+    [InlineData(540, 960, 1080f, 1920f)]
+    [InlineData(1920, 1080, 3413.333f, 1920f)]
+    [InlineData(1080, 1080, 1920f, 1920f)]
+    [InlineData(1080, 2400, 1080f, 2400f)]
+    public void ExpandingFitsTheWholeReferenceLayoutAndGrowsAlongTheLongerSide(int screenWidth, int screenHeight, float width, float height)
+    {
+        m_test.World.Ui.SetScreenSize(screenWidth, screenHeight);
+        Canvas canvas = UiBuilder.Canvas(match: 0f);
+        canvas.GetComponent<CanvasScaler>()!.screenMatchMode = ScreenMatchMode.Expand;
+
+        Assert.Equal(width, canvas.size.X, 0.01f);
+        Assert.Equal(height, canvas.size.Y, 0.01f);
+    }
+
     [Fact]
     public void AStretchedChildFillsItsParentMinusItsOffsets()
     {

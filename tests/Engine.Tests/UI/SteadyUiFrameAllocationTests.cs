@@ -25,7 +25,8 @@ public sealed class SteadyUiFrameAllocationTests
             Text label = UiBuilder.Centred(button, "label", Vector2.Zero, new Vector2(400f, 60f)).gameObject.AddComponent<Text>();
             label.text = "<b>Level</b> <color=#FFD700>gold</color> reward";
             label.resizeTextForBestFit = true;
-            first ??= button;
+            if (first == null)
+                first = button;
         }
         for (int i = 0; i < 20; i++)
         {

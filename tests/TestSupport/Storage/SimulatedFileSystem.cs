@@ -27,6 +27,9 @@ public sealed class SimulatedFileSystem : IFileAccess
 
     public bool PowerWasCut { get; private set; }
 
+    /// <summary>A write that fails keeps the first half of its bytes, as a short write before a full disk's error does.</summary>
+    public bool TearsFailingWrites { get; set; }
+
     /// <summary>Every path handed to <see cref="CreateNew"/>, in order.</summary>
     public IReadOnlyList<string> CreatedFiles => m_createdFiles;
 
@@ -118,6 +121,32 @@ public sealed class SimulatedFileSystem : IFileAccess
         return new SimulatedWriteStream(this, inode);
     }
 
+    public Stream CreateOrTruncate(string path)
+    {
+        Step();
+        RequireDirectory(Parent(path));
+        if (!m_files.TryGetValue(path, out SimulatedInode? inode))
+            m_files[path] = inode = new SimulatedInode([], alsoCurrent: false);
+        inode.Current.Clear();
+        return new SimulatedWriteStream(this, inode);
+    }
+
+    /// <summary>Appends to the file, creating it when missing; the simulated file system has no links.</summary>
+    public Stream OpenAppend(string path)
+    {
+        Step();
+        RequireDirectory(Parent(path));
+        if (!m_files.TryGetValue(path, out SimulatedInode? inode))
+            m_files[path] = inode = new SimulatedInode([], alsoCurrent: false);
+        return new SimulatedWriteStream(this, inode);
+    }
+
+    public Stream OpenRead(string path)
+    {
+        Step();
+        return new MemoryStream(Require(path).Current.ToArray(), writable: false);
+    }
+
     public void FlushToDisk(Stream file)
     {
         Step();
@@ -125,7 +154,7 @@ public sealed class SimulatedFileSystem : IFileAccess
         stream.Inode.Durable = stream.Inode.Current.ToArray();
     }
 
-    public bool TryReadAll(string path, int maxLength, out byte[] contents)
+    public bool TryReadAll(string path, int maxLength, bool followLinks, out byte[] contents)
     {
         Step();
         SimulatedInode inode = Require(path);
@@ -182,6 +211,14 @@ public sealed class SimulatedFileSystem : IFileAccess
     {
         Step();
         return m_locks.Add(path) ? new SimulatedLock(m_locks, path) : null;
+    }
+
+    public string ResolveLinks(string path) => path;
+
+    public bool IsSameFile(string first, string second)
+    {
+        Step();
+        return m_files.TryGetValue(first, out SimulatedInode? one) && m_files.TryGetValue(second, out SimulatedInode? other) && ReferenceEquals(one, other);
     }
 
     internal void Step()

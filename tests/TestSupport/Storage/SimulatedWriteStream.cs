@@ -29,9 +29,18 @@ internal sealed class SimulatedWriteStream : Stream
 
     public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
+    /// <summary>A write that fails (rather than losing power) may first have put part of its bytes down, as a full disk does.</summary>
     public override void Write(ReadOnlySpan<byte> buffer)
     {
-        m_fileSystem.Step();
+        try
+        {
+            m_fileSystem.Step();
+        }
+        catch (Exception) when (m_fileSystem.TearsFailingWrites && !m_fileSystem.PowerIsOff)
+        {
+            Inode.Current.AddRange(buffer[..(buffer.Length / 2)]);
+            throw;
+        }
         Inode.Current.AddRange(buffer);
     }
 

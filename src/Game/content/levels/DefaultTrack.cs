@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Mathematics;
 
+namespace MowerRally.Content;
+
 /// <summary>The track the game races when no level file can be used: gentle, with the player and two computer racers.</summary>
 internal static class DefaultTrack
 {
@@ -29,7 +31,7 @@ internal static class DefaultTrack
             {
                 Sky = new Color(0.55f, 0.78f, 0.95f),
                 Lawn = new Color(0.33f, 0.62f, 0.25f),
-                Track = new Color(0.78f, 0.7f, 0.52f),
+                Track = new Color(0.2f, 0.45f, 0.14f),
                 Fog = new Color(0.75f, 0.86f, 0.95f),
             },
             Scenery = new ScenerySettings { Seed = 1, Count = 80 },

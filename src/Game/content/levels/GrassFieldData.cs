@@ -1,3 +1,5 @@
+namespace MowerRally.Content;
+
 /// <summary>
 /// How the grass field is laid along a track. Rows and spacing follow from the density: the field has
 /// density × (finish distance) rows, 1 / density apart, each of density × width blades.

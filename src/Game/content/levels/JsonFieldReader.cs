@@ -3,6 +3,8 @@ using System.Text.Json;
 using Engine.Mathematics;
 using Engine.Storage;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// Reads typed fields out of a parsed level file and keeps the first fault as "file: field problem". After a fault
 /// every read returns a harmless default, so a reader can walk the whole file and ask once at the end.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Paths;
 
+namespace MowerRally.Content;
+
 /// <summary>One track as read from its level file: the curve, the race settings, the racers and the look.</summary>
 public sealed class LevelData
 {

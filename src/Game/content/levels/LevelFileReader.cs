@@ -3,6 +3,8 @@ using System.Text.Json;
 using Engine.Paths;
 using Engine.Storage;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// Turns the text of one level file into a <see cref="LevelData"/>, checking every field's presence, type and
 /// range and then how the fields fit together. The first fault is kept as an error naming the file and the field.

@@ -1,4 +1,7 @@
 using Engine.Logging;
+using Engine.Storage;
+
+namespace MowerRally.Content;
 
 /// <summary>
 /// The authored tracks: every "level*.json" directly in the levels folder, in order of file name, each checked
@@ -30,14 +33,15 @@ public sealed class LevelLibrary
     /// <summary>True when no file gave a valid level and the built-in track is all there is.</summary>
     public bool UsesDefaultTrack { get; }
 
-    public static LevelLibrary LoadShipped(Log log) => Load(ShippedFolder, log);
+    public static LevelLibrary LoadShipped(Log log, IFileAccess? files = null) => Load(ShippedFolder, log, files);
 
-    public static LevelLibrary Load(string folder, Log log)
+    public static LevelLibrary Load(string folder, Log log, IFileAccess? files = null)
     {
+        files ??= new DiskFileAccess();
         var levels = new List<LevelData>();
-        foreach (string file in LevelFiles(folder, log))
+        foreach (string file in LevelFiles(folder, log, files))
         {
-            LevelData? level = ReadFile(file, log);
+            LevelData? level = ReadFile(file, log, files);
             if (level is not null)
                 levels.Add(level);
         }
@@ -57,19 +61,18 @@ public sealed class LevelLibrary
         && fileName.IndexOfAny(['/', '\\', ':']) < 0;
 
     /// <summary>Full paths of the level files directly in <paramref name="folder"/>, sorted by name.</summary>
-    private static List<string> LevelFiles(string folder, Log log)
+    private static List<string> LevelFiles(string folder, Log log, IFileAccess access)
     {
         var files = new List<string>();
         try
         {
-            if (!Directory.Exists(folder))
+            if (!access.DirectoryExists(folder))
             {
                 log.Error($"Levels: the folder '{folder}' does not exist.");
                 return files;
             }
-            foreach (string path in Directory.EnumerateFiles(folder, FILE_PREFIX + "*" + FILE_EXTENSION, SearchOption.TopDirectoryOnly))
+            foreach (string path in access.ListFiles(folder))
             {
-                // The search pattern is looser than it looks on some systems; the name test is exact.
                 if (IsLevelFileName(Path.GetFileName(path)))
                     files.Add(path);
             }
@@ -88,10 +91,10 @@ public sealed class LevelLibrary
         return files;
     }
 
-    private static LevelData? ReadFile(string path, Log log)
+    private static LevelData? ReadFile(string path, Log log, IFileAccess files)
     {
         string fileName = Path.GetFileName(path);
-        byte[]? text = ReadBounded(path, fileName, log);
+        byte[]? text = ReadBounded(path, fileName, log, files);
         if (text is null)
             return null;
         LevelData? level = LevelFileReader.Read(fileName, text, out string? error);
@@ -100,37 +103,33 @@ public sealed class LevelLibrary
         return level;
     }
 
-    /// <summary>The file's bytes, or null (logged) when it cannot be read, is empty, too big or a link out of the folder.</summary>
-    private static byte[]? ReadBounded(string path, string fileName, Log log)
+    /// <summary>
+    /// The file's bytes, or null (logged) when it cannot be read, is empty, too big, a link or not a regular file
+    /// (a FIFO would hang the start-up).
+    /// </summary>
+    private static byte[]? ReadBounded(string path, string fileName, Log log, IFileAccess files)
     {
         try
         {
-            var info = new FileInfo(path);
-            if (info.LinkTarget is not null)
-            {
-                log.Error($"{fileName}: is a link; level files must be plain files in the levels folder; the level is skipped.");
-                return null;
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            // Read one byte past the limit rather than trusting the length, which can change under us.
-            byte[] buffer = new byte[MAX_FILE_BYTES + 1];
-            int total = 0;
-            int read;
-            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
-                total += read;
-            if (total > MAX_FILE_BYTES)
+            if (!files.TryReadAll(path, MAX_FILE_BYTES, followLinks: false, out byte[] contents))
             {
                 log.Error($"{fileName}: is larger than {MAX_FILE_BYTES} bytes; the level is skipped.");
                 return null;
             }
-            if (total == 0)
+            if (contents.Length == 0)
             {
                 log.Error($"{fileName}: is empty; the level is skipped.");
                 return null;
             }
-            return buffer.AsSpan(0, total).ToArray();
+            return contents;
         }
-        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        catch (FileRefusedException refused)
+        {
+            string what = refused.Kind == FileKind.Link ? "is a link" : "is not a regular file";
+            log.Error($"{fileName}: {what}; level files must be plain files in the levels folder; the level is skipped.");
+            return null;
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
         {
             log.Error($"{fileName}: cannot be read ({fault.Message}); the level is skipped.");
             return null;

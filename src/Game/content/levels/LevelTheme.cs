@@ -1,5 +1,7 @@
 using Engine.Mathematics;
 
+namespace MowerRally.Content;
+
 /// <summary>The colours a track is drawn in.</summary>
 public sealed class LevelTheme
 {

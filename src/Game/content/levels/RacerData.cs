@@ -1,5 +1,7 @@
 using Engine.Mathematics;
 
+namespace MowerRally.Content;
+
 /// <summary>One racer of a track: who drives it, where it starts and the values its driving model runs on.</summary>
 public sealed class RacerData
 {

@@ -1,3 +1,5 @@
+namespace MowerRally.Content;
+
 /// <summary>What stands beside a track: how many props, scattered from a seed so every run looks the same.</summary>
 public sealed class ScenerySettings
 {

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// The finish line: an arch over the track with a chequered banner, and a chequered strip across the ground.
 /// It stands on its local origin, spanning x, facing the racers coming along +z.
@@ -16,9 +18,13 @@ public static class FinishLineModel
     public const int GROUND_ROWS = 2;
 
     /// <summary>Chequer squares across the track.</summary>
-    public const int COLUMNS = 16;
+    public const int COLUMNS = 24;
 
-    private const float ARCH_HEIGHT = 7f;
+    /// <summary>
+    /// The banner's middle: with squares of a 24th of the span it runs from well over a rider's head to well under the
+    /// chase camera, which passes over it just after the line.
+    /// </summary>
+    private const float ARCH_HEIGHT = 6f;
     private const float BANNER_DEPTH = 0.3f;
     private const float POST_MARGIN = 1.2f;
 

@@ -3,9 +3,13 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>
-/// Grass tufts: a few crossed, tapering blades, seen from both sides. Every tuft of one kind shares one mesh and
-/// one material, so a field of them draws as instanced batches.
+/// Grass clumps: many tapering blades spread over a patch a little wider than the field's spacing, so neighbouring
+/// clumps close up into one lawn. Blades are dark at the foot and light at the tip, each with a shade of its own,
+/// seen from both sides, and sway in the wind. Every clump of one kind shares one mesh and one material, so a
+/// field of them draws as instanced batches.
 /// </summary>
 public static class GrassTuftModel
 {
@@ -18,73 +22,89 @@ public static class GrassTuftModel
 
     public static readonly Kind[] KINDS = [Kind.SHORT, Kind.TALL, Kind.CLOVER];
 
+    /// <summary>How far from its centre a clump's blades stand.</summary>
+    public const float CLUMP_RADIUS = 1.7f;
+
     private static readonly Mesh[] s_meshes =
     [
-        BladeMesh("Grass Tuft Short", blades: 5, height: 0.7f, width: 0.28f, lean: 0.18f),
-        BladeMesh("Grass Tuft Tall", blades: 4, height: 1.25f, width: 0.2f, lean: 0.3f),
-        BladeMesh("Grass Tuft Clover", blades: 3, height: 0.45f, width: 0.5f, lean: 0.1f),
+        ClumpMesh("Grass Clump Short", seed: 11, blades: 22, height: 0.8f, width: 0.3f),
+        ClumpMesh("Grass Clump Tall", seed: 23, blades: 18, height: 1.25f, width: 0.26f),
+        ClumpMesh("Grass Clump Lush", seed: 37, blades: 26, height: 0.6f, width: 0.36f),
     ];
 
     private static readonly Material[] s_materials =
     [
-        ModelParts.Lit("Grass Short", ModelParts.Rgb(92, 168, 62)),
-        ModelParts.Lit("Grass Tall", ModelParts.Rgb(74, 148, 52)),
-        ModelParts.Lit("Grass Clover", ModelParts.Rgb(110, 178, 80)),
+        Swaying("Grass Short", ModelParts.Rgb(96, 176, 60)),
+        Swaying("Grass Tall", ModelParts.Rgb(80, 160, 52)),
+        Swaying("Grass Lush", ModelParts.Rgb(112, 186, 70)),
     ];
 
     public static Mesh SharedMesh(Kind kind) => s_meshes[(int)kind];
 
     public static Material SharedMaterial(Kind kind) => s_materials[(int)kind];
 
-    /// <summary>A tuft standing on its local origin.</summary>
+    /// <summary>A clump standing on its local origin.</summary>
     public static GameObject Build(Kind kind)
     {
-        var tuft = new GameObject("Grass Tuft " + kind.ToString());
+        var tuft = new GameObject("Grass Clump " + kind.ToString());
         tuft.AddComponent<MeshFilter>().sharedMesh = SharedMesh(kind);
         tuft.AddComponent<MeshRenderer>().sharedMaterial = SharedMaterial(kind);
         return tuft;
     }
 
-    /// <summary>Blades fanned evenly round the centre, each a triangle leaning outwards, with a back face of its own.</summary>
-    private static Mesh BladeMesh(string name, int blades, float height, float width, float lean)
+    private static Material Swaying(string name, Color colour) => new(ShaderKind.Swaying) { name = name, color = colour };
+
+    /// <summary>Blades at spread places round the centre (the same for one seed), each turned its own way and leaning outwards.</summary>
+    private static Mesh ClumpMesh(string name, int seed, int blades, float height, float width)
     {
+        var random = new RandomGenerator(seed);
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
-        var uv = new List<Vector2>();
+        var colours = new List<Color>();
         var triangles = new List<int>();
         for (int i = 0; i < blades; i++)
         {
-            float angle = MathF.PI * i / blades;
-            var across = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-            var outward = new Vector3(-across.Z, 0f, across.X);
-            Vector3 left = -across * (width * 0.5f);
-            Vector3 right = across * (width * 0.5f);
-            // Alternate blades lean to opposite sides, so the tuft is not lopsided.
-            Vector3 tip = new Vector3(0f, height, 0f) + outward * (lean * (i % 2 == 0 ? 1f : -1f));
+            // Even spread over the disc: the square root keeps the middle from crowding.
+            float radius = CLUMP_RADIUS * MathF.Sqrt((i + 0.5f) / blades);
+            float angle = i * 2.39996f + random.Range(-0.3f, 0.3f);
+            var foot = new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
+            float turn = random.Range(0f, MathF.PI);
+            var across = new Vector3(MathF.Cos(turn), 0f, MathF.Sin(turn));
+            Vector3 outward = radius > 0.01f ? foot / radius : Vector3.UnitX;
+            float bladeHeight = height * random.Range(0.7f, 1.15f);
+            Vector3 left = foot - across * (width * 0.5f);
+            Vector3 right = foot + across * (width * 0.5f);
+            Vector3 tip = foot + new Vector3(0f, bladeHeight, 0f) + outward * (bladeHeight * random.Range(0.15f, 0.45f));
+            float shade = random.Range(0.85f, 1.12f);
+            var dark = new Color(0.45f * shade, 0.55f * shade, 0.4f * shade);
+            var light = new Color(Math.Min(1f, 1.05f * shade), Math.Min(1f, 1.08f * shade), Math.Min(1f, 0.9f * shade));
             Vector3 front = VectorMath.SafeNormalize(Vector3.Cross(tip - left, right - left));
-            AddTriangle(vertices, normals, uv, triangles, left, tip, right, front);
-            AddTriangle(vertices, normals, uv, triangles, right, tip, left, -front);
+            // Half lit from above like the ground around it, so a clump never reads much darker than the lawn it stands on.
+            var up = new Vector3(0f, 0.8f, 0f);
+            AddTriangle(vertices, normals, colours, triangles, left, tip, right, VectorMath.SafeNormalize(front * 0.6f + up), dark, light);
+            AddTriangle(vertices, normals, colours, triangles, right, tip, left, VectorMath.SafeNormalize(-front * 0.6f + up), dark, light);
         }
         var mesh = new Mesh(name) { vertices = vertices.ToArray() };
         mesh.normals = normals.ToArray();
-        mesh.uv = uv.ToArray();
+        mesh.colors = colours.ToArray();
         mesh.triangles = triangles.ToArray();
         mesh.RecalculateBounds();
         return mesh;
     }
 
-    private static void AddTriangle(List<Vector3> vertices, List<Vector3> normals, List<Vector2> uv, List<int> triangles, Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+    private static void AddTriangle(List<Vector3> vertices, List<Vector3> normals, List<Color> colours, List<int> triangles,
+        Vector3 a, Vector3 tip, Vector3 c, Vector3 normal, Color foot, Color top)
     {
         int first = vertices.Count;
         vertices.Add(a);
-        vertices.Add(b);
+        vertices.Add(tip);
         vertices.Add(c);
         normals.Add(normal);
         normals.Add(normal);
         normals.Add(normal);
-        uv.Add(new Vector2(0f, 0f));
-        uv.Add(new Vector2(0.5f, 1f));
-        uv.Add(new Vector2(1f, 0f));
+        colours.Add(foot);
+        colours.Add(top);
+        colours.Add(foot);
         triangles.Add(first);
         triangles.Add(first + 1);
         triangles.Add(first + 2);

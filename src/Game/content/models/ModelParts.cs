@@ -3,13 +3,15 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>Small pieces the model builders share: an empty node and a drawn part under a parent.</summary>
 internal static class ModelParts
 {
     public static GameObject Node(string name, Transform? parent, Vector3 localPosition)
     {
         var node = new GameObject(name);
-        if (parent is not null)
+        if (parent != null)
             node.transform.SetParent(parent, false);
         node.transform.localPosition = localPosition;
         return node;

@@ -1,6 +1,8 @@
 using Engine.Animation;
 using Engine.Mathematics;
 
+namespace MowerRally.Content;
+
 /// <summary>The rider's three states: driving (still), the wave at the finish line and the celebration bounce.</summary>
 internal static class RiderClips
 {

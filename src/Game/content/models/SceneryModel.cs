@@ -3,6 +3,8 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>The props that stand beside a track, each on its local origin; a fence segment runs along local z.</summary>
 public static class SceneryModel
 {
@@ -14,9 +16,22 @@ public static class SceneryModel
         BUSH = 3,
         FENCE = 4,
         ROCK = 5,
+        HEDGE = 6,
+        FLOWERBED = 7,
+        SHED = 8,
+        SPRINKLER = 9,
+        FLAG = 10,
+        BIRDS = 11,
     }
 
-    public static readonly Kind[] KINDS = [Kind.PINE, Kind.OAK, Kind.BIRCH, Kind.BUSH, Kind.FENCE, Kind.ROCK];
+    public static readonly Kind[] KINDS =
+    [
+        Kind.PINE, Kind.OAK, Kind.BIRCH, Kind.BUSH, Kind.FENCE, Kind.ROCK,
+        Kind.HEDGE, Kind.FLOWERBED, Kind.SHED, Kind.SPRINKLER, Kind.FLAG, Kind.BIRDS,
+    ];
+
+    /// <summary>Kinds that run alongside the track instead of facing anywhere, and keep their size.</summary>
+    public static bool RunsAlongTheTrack(Kind kind) => kind is Kind.FENCE or Kind.HEDGE;
 
     public const float FENCE_LENGTH = 6f;
 
@@ -44,6 +59,13 @@ public static class SceneryModel
         Kind.BIRCH => 1.8f,
         Kind.BUSH => 1.6f,
         Kind.FENCE => FENCE_LENGTH * 0.5f,
+        Kind.HEDGE => GardenModel.HEDGE_LENGTH * 0.5f,
+        Kind.FLOWERBED => 2.2f,
+        Kind.SHED => 3f,
+        // The spray reaches further than the post.
+        Kind.SPRINKLER => 5f,
+        Kind.FLAG => 1.8f,
+        Kind.BIRDS => 1f,
         _ => 1.3f,
     };
 
@@ -76,6 +98,24 @@ public static class SceneryModel
                 ModelParts.Part("Rail Low", parent, s_cube, s_wood, new Vector3(0f, 0.5f, 0f), Quaternion.Identity, new Vector3(0.1f, 0.18f, FENCE_LENGTH));
                 ModelParts.Part("Rail High", parent, s_cube, s_wood, new Vector3(0f, 1.1f, 0f), Quaternion.Identity, new Vector3(0.1f, 0.18f, FENCE_LENGTH));
                 break;
+            case Kind.HEDGE:
+                GardenModel.BuildHedge(parent);
+                break;
+            case Kind.FLOWERBED:
+                GardenModel.BuildFlowerbed(parent);
+                break;
+            case Kind.SHED:
+                GardenModel.BuildShed(parent);
+                break;
+            case Kind.SPRINKLER:
+                GardenModel.BuildSprinkler(parent);
+                break;
+            case Kind.FLAG:
+                GardenModel.BuildFlag(parent);
+                break;
+            case Kind.BIRDS:
+                GardenModel.BuildBirds(parent);
+                break;
             default:
                 ModelParts.Part("Stone", parent, s_rock, s_stone, new Vector3(0f, 0.3f, 0f), Quat.Euler(0f, 0f, 12f), new Vector3(1.3f, 0.8f, 1f));
                 break;
@@ -90,6 +130,12 @@ public static class SceneryModel
         Kind.BIRCH => "Birch Tree",
         Kind.BUSH => "Bush",
         Kind.FENCE => "Fence",
+        Kind.HEDGE => "Hedge",
+        Kind.FLOWERBED => "Flowerbed",
+        Kind.SHED => "Shed",
+        Kind.SPRINKLER => "Sprinkler",
+        Kind.FLAG => "Flag",
+        Kind.BIRDS => "Birds",
         _ => "Rock",
     };
 }

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Paths;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// Scatters props on both sides of a track, the same way every time for one seed, and never on the track: a prop
 /// keeps its whole reach outside the track's width from every part of the curve, bends included.
@@ -33,7 +35,7 @@ public static class SceneryScatter
             SceneryModel.Kind kind = SceneryModel.KINDS[random.Range(0, SceneryModel.KINDS.Length)];
             float distance = random.Range(0f, track.length);
             float side = random.Value < 0.5f ? -1f : 1f;
-            float scale = kind == SceneryModel.Kind.FENCE ? 1f : random.Range(MIN_SCALE, MAX_SCALE);
+            float scale = SceneryModel.RunsAlongTheTrack(kind) ? 1f : random.Range(MIN_SCALE, MAX_SCALE);
             float spin = random.Range(0f, 360f);
             float clearance = trackWidth * 0.5f + VERGE + SceneryModel.Footprint(kind) * scale;
             float across = clearance + random.Range(0f, SPREAD);
@@ -48,8 +50,8 @@ public static class SceneryScatter
             Vector3 position = centre + sideways * (across * side);
             if (DistanceToLine(centreLine, new Vector2(position.X, position.Z)) < clearance)
                 continue;
-            // A fence runs alongside the track; everything else faces anywhere.
-            float yaw = kind == SceneryModel.Kind.FENCE ? MathF.Atan2(flat.X, flat.Z) * Mathf.Rad2Deg : spin;
+            // Fences and hedges run alongside the track; everything else faces anywhere.
+            float yaw = SceneryModel.RunsAlongTheTrack(kind) ? MathF.Atan2(flat.X, flat.Z) * Mathf.Rad2Deg : spin;
             placements.Add(new SceneryPlacement(kind, position, yaw, scale));
         }
         return placements;

@@ -2,7 +2,12 @@ using Engine;
 using Engine.SceneManagement;
 using NVCore;
 
-/// <summary>The first scene: the core start-up object, which sets up the services and goes on to the game scene.</summary>
+namespace MowerRally.Content;
+
+/// <summary>
+/// The first scene: the core start-up object, which sets up the services and goes on to the game scene, and the
+/// title card that covers the start.
+/// </summary>
 public static class BootScene
 {
     public const string NAME = "Boot";
@@ -16,5 +21,6 @@ public static class BootScene
         CoreBootstrap bootstrap = core.AddComponent<CoreBootstrap>();
         bootstrap.m_gameSceneName = GameScene.NAME;
         bootstrap.m_managerObjectNames = GameScene.MANAGER_OBJECTS;
+        ScreenTemplates.TitleCard();
     }
 }

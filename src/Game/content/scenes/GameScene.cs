@@ -6,6 +6,8 @@ using Engine.SceneManagement;
 using Engine.UI;
 using NVGameplay;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// The scene the whole run plays in: the managers (authored inactive, woken in <see cref="MANAGER_OBJECTS"/> order
 /// by the start-up object), the chase camera and the root canvas of the screens with the racers' tag area. Tracks are loaded beside it.
@@ -35,7 +37,7 @@ public static class GameScene
         var canvasObject = new GameObject("Canvas");
         CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.referenceResolution = REFERENCE_RESOLUTION;
-        scaler.matchWidthOrHeight = 0.5f;
+        scaler.screenMatchMode = ScreenMatchMode.Expand;
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         var unitHUDs = new GameObject("Unit HUDs");
         unitHUDs.transform.SetParent(canvasObject.transform, false);

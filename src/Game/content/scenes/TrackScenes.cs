@@ -1,7 +1,11 @@
 using System.Numerics;
 using Engine;
+using Engine.Mathematics;
 using Engine.Paths;
+using Engine.Rendering;
 using Engine.SceneManagement;
+
+namespace MowerRally.Content;
 
 /// <summary>
 /// The level scenes, one per level file, in level order: each a <see cref="Level"/> with its track spline running
@@ -13,7 +17,7 @@ public static class TrackScenes
     public const string NAME_PREFIX = "Track";
 
     /// <summary>The computer racers' names by racer number; the player's tag says "You".</summary>
-    private static readonly string[] s_racerNames = ["You", "Maya", "Kenta", "Lukas", "Sofia", "Ines", "Tomas", "Aiko"];
+    internal static readonly string[] RacerNames = ["You", "Maya", "ケンタ", "Lukas", "Sofía", "민준", "Tomás", "王伟"];
 
     private static string[] s_names = [];
 
@@ -46,9 +50,15 @@ public static class TrackScenes
         level.m_finishLinePrefab = scene.FinishLine;
         level.m_laneOffset = data.LaneOffset;
         level.m_finishLineOffsetFromEnd = data.FinishLineOffset;
-        root.AddComponent<TrackAtmosphere>().m_sky = data.Theme.Sky;
+        TrackAtmosphere atmosphere = root.AddComponent<TrackAtmosphere>();
+        atmosphere.m_sky = data.Theme.Fog;
+        GameObject sky = SkyModel.Build(data.Theme.Sky, data.Theme.Fog);
+        sky.transform.SetParent(root.transform, false);
+        atmosphere.m_skyDome = sky.transform;
 
-        TrackSurfaceModel.BuildTrack(scene.Curve, data.TrackWidth, data.Theme.Track).transform.SetParent(root.transform, true);
+        GameObject course = TrackSurfaceModel.BuildTrack(scene.Curve, data.TrackWidth, data.Theme.Track);
+        course.transform.SetParent(root.transform, true);
+        MownLawn mown = AddMownLawn(course, scene.Curve.length, data);
         TrackSurfaceModel.BuildLawn(scene.Curve, data.TrackWidth, data.Theme.Lawn).transform.SetParent(root.transform, true);
         SceneryScatter.Build(scene.Scenery).transform.SetParent(root.transform, true);
 
@@ -63,6 +73,20 @@ public static class TrackScenes
         grass.m_trackWidth = grassWidth ?? data.Grass.Width;
         grass.m_grassDensityDevice = data.Grass.Density;
         grass.m_heightVariation = data.Grass.HeightVariation;
+        grass.m_mownLawn = mown;
+    }
+
+    /// <summary>The mown stripes over the course: the lawn's colour in a light and a lighter shade.</summary>
+    private static MownLawn AddMownLawn(GameObject course, float length, LevelData data)
+    {
+        MownLawn mown = course.AddComponent<MownLawn>();
+        mown.m_surface = course.GetComponent<MeshRenderer>()!.sharedMaterial;
+        mown.m_trackWidth = data.TrackWidth;
+        mown.m_trackLength = length;
+        Color lawn = data.Theme.Lawn;
+        mown.m_lightStripe = new Color(Math.Min(1f, lawn.r * 1.3f + 0.06f), Math.Min(1f, lawn.g * 1.18f + 0.04f), Math.Min(1f, lawn.b * 1.2f));
+        mown.m_darkStripe = new Color(Math.Min(1f, lawn.r * 1.1f + 0.03f), Math.Min(1f, lawn.g * 1.04f + 0.02f), Math.Min(1f, lawn.b * 1.05f));
+        return mown;
     }
 
     /// <summary>At its start distance, in its lane (its first physics step puts it there exactly).</summary>
@@ -84,7 +108,7 @@ public static class TrackScenes
             FinishLine = new Prefab("Finish Line", line => FinishLineModel.Build(data.TrackWidth).transform.SetParent(line.transform, false));
             var racers = new List<(RacerData, Prefab)>();
             foreach (RacerData racer in data.Racers)
-                racers.Add((racer, RacerTemplate.FromData(racer, UnitHUDTemplate.Create(s_racerNames[racer.Number % s_racerNames.Length]))));
+                racers.Add((racer, RacerTemplate.FromData(racer, UnitHUDTemplate.Create(RacerNames[racer.Number % RacerNames.Length]))));
             Racers = racers;
         }
 

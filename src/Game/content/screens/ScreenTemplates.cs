@@ -5,13 +5,22 @@ using Engine.UI;
 using NVUserInterface;
 using ScreenID = GameScreenManager.ScreenID;
 
+namespace MowerRally.Content;
+
 /// <summary>The screen templates at the paths of <see cref="GameScreenManager.ScreenDir"/>: a page with a title and, where the page has one, its button.</summary>
 public static class ScreenTemplates
 {
     private static readonly Prefab s_settingsButton = SettingsTemplates.Button();
+    private static readonly Prefab s_pauseButton = SettingsTemplates.PauseButton();
+    private const int PROGRESS_DOTS = 8;
+    private const int CONFETTI_PIECES = 70;
 
     private static readonly Color s_backdrop = new(0.1f, 0.25f, 0.1f, 0.6f);
-    private static readonly Color s_buttonColor = new(1f, 0.8f, 0.1f);
+    private static readonly Color s_titleGreen = new(0.36f, 0.7f, 0.25f);
+    private static readonly Color s_banner = new(0.3f, 0.7f, 0.2f, 0.92f);
+    private static readonly Color s_pill = new(0.08f, 0.2f, 0.06f, 0.55f);
+    private static readonly Color s_gaugeBack = new(0.1f, 0.12f, 0.1f, 0.55f);
+    private static readonly Color s_progressTrack = new(1f, 1f, 1f, 0.7f);
 
     public static void AddTo(TemplateLibrary templates)
     {
@@ -24,19 +33,45 @@ public static class ScreenTemplates
         Register(templates, ScreenID.GAME_SCREEN, "Game Screen", static page =>
         {
             GameScreen screen = page.AddComponent<GameScreen>();
-            screen.m_levelText = Page(page, "Level", withBackdrop: false);
-            Text hint = UiElement.Child<Text>(page, "Hold Hint", new Vector2(0.5f, 0.22f), new Vector2(900f, 120f));
-            Label(hint, "Hold to mow", 72, Color.white);
+            Text level = Page(page, "Level", withBackdrop: false);
+            // Small, under the progress bar in the top band: it never covers the track ahead, and it fades after the start.
+            Image pill = UiElement.Child<Image>(page, "Level Pill", new Vector2(0.5f, 1f), new Vector2(300f, 84f));
+            pill.transform.SetAsFirstSibling();
+            pill.rectTransform.anchoredPosition = new Vector2(0f, -220f);
+            pill.color = s_pill;
+            pill.cornerRadius = 42f;
+            pill.raycastTarget = false;
+            RectTransform levelRect = level.rectTransform;
+            levelRect.anchorMin = levelRect.anchorMax = new Vector2(0.5f, 1f);
+            levelRect.anchoredPosition = new Vector2(0f, -220f);
+            levelRect.sizeDelta = new Vector2(300f, 84f);
+            level.fontSize = 56;
+            screen.m_levelText = level;
+            screen.m_levelPill = pill;
+            Text hint = UiElement.Child<Text>(page, "Hold Hint", new Vector2(0.5f, 0.3f), new Vector2(900f, 120f));
+            Label(hint, "Hold to mow", 80, Color.white);
             hint.fontStyle = Engine.UI.FontStyle.Bold;
+            hint.shadow = true;
             screen.m_holdHint = hint.gameObject;
+            RaceOverlay(page);
             EngineObject.Instantiate(s_settingsButton, page.transform);
         });
         Register(templates, ScreenID.LEVEL_COMPLETE, "Level Complete Screen", static page =>
         {
             page.AddComponent<Screen>();
             LevelCompleteScreen screen = page.AddComponent<LevelCompleteScreen>();
-            screen.m_title = Page(page, "Level complete!", withBackdrop: true);
+            // No dimming backdrop: the rider waving in the middle of the screen is seen in full colour.
+            screen.m_title = Page(page, "Level complete!", withBackdrop: false);
+            Image banner = UiElement.Child<Image>(page, "Banner", new Vector2(0.5f, 0.8f), new Vector2(1000f, 220f));
+            banner.transform.SetAsFirstSibling();
+            NVCore.UI.PopUpTemplateParts.Rounded(banner, s_banner, 70f);
+            banner.raycastTarget = false;
+            Text stars = UiElement.Child<Text>(page, "Stars", new Vector2(0.5f, 0.8f), new Vector2(600f, 150f));
+            stars.rectTransform.anchoredPosition = new Vector2(0f, 175f);
+            Label(stars, "\u2605\u2605\u2605", 110, new Color(1f, 0.85f, 0.2f));
+            stars.shadow = true;
             AddButton(page, "Next", screen.ResetGame);
+            Confetti(page);
         });
         Register(templates, ScreenID.GAME_OVER, "Game Over Screen", static page =>
         {
@@ -55,6 +90,109 @@ public static class ScreenTemplates
     private static void Register(TemplateLibrary templates, ScreenID id, string name, Action<GameObject> build) =>
         templates.Register(GameScreenManager.GetScreenDir(id), new Prefab(name, build));
 
+    /// <summary>The launch card: its own canvas above every other, the title on the garden's green.</summary>
+    public static GameObject TitleCard()
+    {
+        var card = new GameObject("Title Card");
+        CanvasScaler scaler = card.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = GameScene.REFERENCE_RESOLUTION;
+        scaler.matchWidthOrHeight = 0.5f;
+        card.AddComponent<Canvas>().sortingOrder = 1000;
+        global::TitleCard title = card.AddComponent<global::TitleCard>();
+        title.m_group = card.AddComponent<CanvasGroup>();
+        Image back = UiElement.Child<Image>(card, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        back.rectTransform.anchorMin = Vector2.Zero;
+        back.rectTransform.anchorMax = Vector2.One;
+        back.color = s_titleGreen;
+        // The card only covers the start; presses reach the game below it.
+        back.raycastTarget = false;
+        Text name = UiElement.Child<Text>(card, "Title", new Vector2(0.5f, 0.55f), new Vector2(1000f, 200f));
+        Label(name, GameContent.TITLE, 140, Color.white);
+        name.fontStyle = Engine.UI.FontStyle.Bold;
+        name.shadow = true;
+        return card;
+    }
+
+    /// <summary>A full-screen layer of confetti over the page that lets presses through.</summary>
+    private static void Confetti(GameObject page)
+    {
+        RectTransform layer = UiElement.Node(page, "Confetti", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        layer.anchorMin = Vector2.Zero;
+        layer.anchorMax = Vector2.One;
+        global::Confetti confetti = layer.gameObject.AddComponent<global::Confetti>();
+        confetti.m_pieces = new RectTransform[CONFETTI_PIECES];
+        for (int i = 0; i < CONFETTI_PIECES; i++)
+        {
+            Image piece = UiElement.Child<Image>(layer.gameObject, "Piece", new Vector2(0.5f, 0.5f), new Vector2(24f, 30f));
+            piece.cornerRadius = 4f;
+            piece.color = global::Confetti.PieceColour(i);
+            piece.raycastTarget = false;
+            confetti.m_pieces[i] = piece.rectTransform;
+        }
+    }
+
+    /// <summary>The fuel gauge, the refill hint, the track's progress bar and the pause button, under one group that hides at the finish.</summary>
+    private static void RaceOverlay(GameObject page)
+    {
+        CanvasGroup group = UiElement.Child<CanvasGroup>(page, "Race Overlay", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        GameObject overlay = group.gameObject;
+        RectTransform rootRect = overlay.GetComponent<RectTransform>()!;
+        rootRect.anchorMin = Vector2.Zero;
+        rootRect.anchorMax = Vector2.One;
+        RaceHud hud = overlay.AddComponent<RaceHud>();
+        hud.m_group = group;
+
+        Image back = UiElement.Child<Image>(overlay, "Fuel Gauge", new Vector2(0.5f, 0f), new Vector2(780f, 96f));
+        back.rectTransform.anchoredPosition = new Vector2(0f, 150f);
+        back.color = s_gaugeBack;
+        back.cornerRadius = 48f;
+        back.shadow = true;
+        back.raycastTarget = false;
+        Image fill = UiElement.Child<Image>(back.gameObject, "Fuel", new Vector2(0.5f, 0.5f), new Vector2(756f, 72f));
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.cornerRadius = 36f;
+        fill.raycastTarget = false;
+        Text fuelLabel = UiElement.Child<Text>(back.gameObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(700f, 72f));
+        Label(fuelLabel, "FUEL", 44, Color.white);
+        fuelLabel.fontStyle = Engine.UI.FontStyle.Bold;
+        fuelLabel.shadow = true;
+        hud.m_fuelBack = back;
+        hud.m_fuelFill = fill;
+
+        Text refill = UiElement.Child<Text>(overlay, "Refill Hint", new Vector2(0.5f, 0f), new Vector2(900f, 110f));
+        refill.rectTransform.anchoredPosition = new Vector2(0f, 290f);
+        Label(refill, RaceHud.REFILL_HINT, 72, Color.white);
+        refill.fontStyle = Engine.UI.FontStyle.Bold;
+        refill.shadow = true;
+        refill.gameObject.SetActive(false);
+        hud.m_refillHint = refill.gameObject;
+
+        Image track = UiElement.Child<Image>(overlay, "Progress", new Vector2(0.5f, 1f), new Vector2(560f, 20f));
+        track.rectTransform.anchoredPosition = new Vector2(0f, -105f);
+        track.color = s_progressTrack;
+        track.cornerRadius = 10f;
+        track.shadow = true;
+        track.raycastTarget = false;
+        hud.m_progressTrack = track.rectTransform;
+        Image finish = UiElement.Child<Image>(track.gameObject, "Finish", new Vector2(1f, 0.5f), new Vector2(16f, 56f));
+        finish.color = Color.white;
+        finish.cornerRadius = 6f;
+        finish.shadow = true;
+        finish.raycastTarget = false;
+        hud.m_progressDots = new Image[PROGRESS_DOTS];
+        for (int i = 0; i < PROGRESS_DOTS; i++)
+        {
+            Image dot = UiElement.Child<Image>(track.gameObject, "Racer Dot", new Vector2(0.5f, 0.5f), new Vector2(36f, 36f));
+            dot.cornerRadius = 26f;
+            dot.shadow = true;
+            dot.raycastTarget = false;
+            dot.gameObject.SetActive(false);
+            hud.m_progressDots[i] = dot;
+        }
+        EngineObject.Instantiate(s_pauseButton, overlay.transform);
+    }
+
     /// <summary>Stretches the page over the canvas and puts the title near its top.</summary>
     private static Text Page(GameObject page, string title, bool withBackdrop)
     {
@@ -65,8 +203,9 @@ public static class ScreenTemplates
         if (withBackdrop)
             page.AddComponent<Image>().color = s_backdrop;
         Text text = UiElement.Child<Text>(page, "Title", new Vector2(0.5f, 0.8f), new Vector2(900f, 160f));
-        Label(text, title, 96, Color.white);
+        Label(text, title, 104, Color.white);
         text.fontStyle = Engine.UI.FontStyle.Bold;
+        text.shadow = true;
         return text;
     }
 
@@ -82,9 +221,8 @@ public static class ScreenTemplates
 
     private static void AddButton(GameObject page, string label, Action onClick)
     {
-        Image image = UiElement.Child<Image>(page, "Button", new Vector2(0.5f, 0.3f), new Vector2(520f, 160f));
-        image.color = s_buttonColor;
-        image.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
-        Label(UiElement.Child<Text>(image.gameObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(520f, 160f)), label, 72, Color.black);
+        RectTransform place = UiElement.Node(page, "Button", new Vector2(0.5f, 0.3f), new Vector2(560f, 170f));
+        Button button = NVCore.UI.PopUpTemplateParts.StyledButton(place.gameObject, label, onClick, 80);
+        page.AddComponent<MainButtonKeys>().m_button = button;
     }
 }

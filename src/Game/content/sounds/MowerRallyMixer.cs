@@ -2,7 +2,7 @@ using Engine;
 using Engine.Audio;
 using NVAudio.Interface;
 
-namespace NVAudio;
+namespace MowerRally.Content;
 
 /// <summary>
 /// The game's mixer: master, music, sound effects and the two project channels, in channel order, and four

@@ -1,6 +1,7 @@
 using Engine.Audio;
+using NVAudio;
 
-namespace NVAudio;
+namespace MowerRally.Content;
 
 /// <summary>The game's sounds, synthesised at start-up: short effects and loops of a few seconds.</summary>
 public static class MowerRallySounds

@@ -3,6 +3,8 @@ using Engine;
 using Engine.PhysicsLite;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>The blade templates: small tufts standing on the ground that share their mesh and material per kind, so each kind draws as one batch.</summary>
 public static class GrassTemplates
 {

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace MowerRally.Content;
+
 /// <summary>The scene layers the race uses, named in the world's layer table the first time they are needed.</summary>
 public static class RaceLayers
 {

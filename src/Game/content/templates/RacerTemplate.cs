@@ -5,6 +5,8 @@ using Engine.Mathematics;
 using Engine.PhysicsLite;
 using Engine.Rendering;
 
+namespace MowerRally.Content;
+
 /// <summary>
 /// A racer: the ride-on mower model with its rider, the colliders that cut grass, the camera's focus point and the
 /// cut-grass spray. The driving values make a race of about half a minute to a minute on the tracks,
@@ -28,7 +30,12 @@ public static class RacerTemplate
     ];
 
     private static readonly Material[] s_bodyMaterials = BodyMaterials();
+    private static readonly Mesh s_shadowMesh = MeshFactory.Cylinder(1.9f, 0.02f, 20);
+    private static readonly Material s_shadowMaterial = new(ShaderKind.Transparent) { name = "Racer Shadow", color = new Color(0.05f, 0.15f, 0.03f, 0.35f) };
     private static readonly Material s_clippingsMaterial = new(ShaderKind.Unlit) { name = "Clippings", color = new Color(0.4f, 0.8f, 0.25f) };
+
+    /// <summary>The body colour of racer <paramref name="carNum"/>, for the interface's marks of that racer.</summary>
+    public static Color BodyColour(int carNum) => s_bodyColours[(int)((uint)carNum % (uint)s_bodyColours.Length)];
 
     /// <summary>The player's racer, on the +x side of a track heading +z.</summary>
     public static Prefab Player(Prefab nameTag) => new("Player Racer", racer => Build(racer, 0, Tuning.Standard(0f), s_bodyMaterials, nameTag));
@@ -57,6 +64,12 @@ public static class RacerTemplate
         body.isKinematic = true;
         body.useGravity = false;
 
+        // A soft blob of shade on the lawn under the mower.
+        GameObject shadow = Node(racer, "Shadow", new Vector3(0f, 0.05f, -0.1f));
+        shadow.transform.localScale = new Vector3(0.9f, 1f, 1.25f);
+        shadow.AddComponent<MeshFilter>().sharedMesh = s_shadowMesh;
+        shadow.AddComponent<MeshRenderer>().sharedMaterial = s_shadowMaterial;
+
         GameObject model = MowerModel.Build(bodyMaterials[carNum].color);
         model.transform.SetParent(racer.transform, false);
         GameObject mower = model.transform.Find(MowerModel.CHASSIS)!.gameObject;
@@ -66,7 +79,8 @@ public static class RacerTemplate
         spray.transform.parent!.localRotation = Quat.Euler(0f, 180f, 0f);
         ParticleSystem particles = spray.AddComponent<ParticleSystem>();
         particles.rateOverTime = 0f;
-        particles.startSize = 0.18f;
+        particles.startSize = 0.22f;
+        particles.startColor = new Color(0.42f, 0.75f, 0.24f);
         particles.gravityModifier = 1f;
         particles.coneRadius = 0.5f;
         particles.maxParticles = 200;
@@ -110,6 +124,14 @@ public static class RacerTemplate
         car.m_lawnmower = lawnmower;
         car.m_fuelGaugeUnitHUD = nameTag;
         collider.AddComponent<CarCollider>().m_car = car;
+
+        MowerMotion motion = racer.AddComponent<MowerMotion>();
+        motion.m_car = car;
+        motion.m_body = model.transform;
+        motion.m_wheels = new Transform[MowerModel.WHEELS.Length];
+        for (int i = 0; i < motion.m_wheels.Length; i++)
+            motion.m_wheels[i] = model.transform.Find(MowerModel.WHEELS[i])!;
+        motion.m_wheelRadii = MowerModel.WHEEL_RADII;
     }
 
     private static Material[] BodyMaterials()

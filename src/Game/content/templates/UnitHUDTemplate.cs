@@ -3,6 +3,8 @@ using Engine;
 using Engine.Mathematics;
 using Engine.UI;
 
+namespace MowerRally.Content;
+
 /// <summary>The racer name tag: a name over a round fuel gauge, floating just above the point it follows.</summary>
 public static class UnitHUDTemplate
 {
@@ -18,6 +20,8 @@ public static class UnitHUDTemplate
         // The tag's point is its bottom edge, a little above the racer, so it never covers the mower.
         rect.pivot = new Vector2(0.5f, -1f);
         UnitHUD unitHUD = tag.AddComponent<UnitHUD>();
+        // Fades the whole tag with distance.
+        tag.AddComponent<CanvasGroup>().blocksRaycasts = false;
 
         Text name = UiElement.Child<Text>(tag, "Name", new Vector2(0.5f, 0.8f), new Vector2(240f, 56f));
         name.text = displayName;
@@ -25,20 +29,25 @@ public static class UnitHUDTemplate
         name.fontStyle = Engine.UI.FontStyle.Bold;
         name.alignment = TextAnchor.MiddleCenter;
         name.color = Color.white;
+        name.shadow = true;
         name.raycastTarget = false;
 
         Image back = UiElement.Child<Image>(tag, "Gauge Back", new Vector2(0.5f, 0.3f), new Vector2(76f, 76f));
         back.color = s_gaugeBack;
+        back.cornerRadius = 38f;
+        back.shadow = true;
         back.raycastTarget = false;
         Image fill = UiElement.Child<Image>(tag, "Gauge", new Vector2(0.5f, 0.3f), new Vector2(64f, 64f));
         fill.color = s_gaugeFill;
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Radial360;
         fill.fillAmount = 1f;
+        fill.cornerRadius = 32f;
         fill.raycastTarget = false;
         fill.gameObject.AddComponent<FuelGauge>();
 
         unitHUD.m_nameText = name;
         unitHUD.m_fillCircle = fill;
+        unitHUD.m_gaugeBack = back.gameObject;
     }
 }

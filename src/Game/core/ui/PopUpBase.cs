@@ -9,6 +9,7 @@ namespace NVCore.UI;
 /// <summary>
 /// The base of every popup: shown from a template onto the core canvas above everything else, counted while open,
 /// closed with a sound and its "Outro" state, and closed by the system back press when it is the only one open.
+/// While any popup is open the game stands still (time scale 0); it goes on as it was when the last one closes.
 /// </summary>
 public abstract class PopUpBase : BaseBehaviour
 {
@@ -16,13 +17,20 @@ public abstract class PopUpBase : BaseBehaviour
     public const string ANIM_OUTRO = "Outro";
     public const string CLOSE_TYPE_CLOSE = "Close";
 
-    private static int s_popupsActive;
+    /// <summary>The open popups, oldest first.</summary>
+    private static readonly List<PopUpBase> s_open = new();
+    private static float s_timeScaleBeforePopups = 1f;
     private Action? m_closedcallback;
     private UIAnimator? m_uiAnimator;
     private int m_analyticSchemaKey = -1;
     private bool m_initialised;
+    private bool m_closing;
 
-    static PopUpBase() => World.RegisterStaticReset(static () => s_popupsActive = 0);
+    static PopUpBase() => World.RegisterStaticReset(static () =>
+    {
+        s_open.Clear();
+        s_timeScaleBeforePopups = 1f;
+    });
 
     /// <summary>Shows the template at <paramref name="prefabName"/>; null (the missing path logged) when there is none.</summary>
     public static T? ShowPopup<T>(string prefabName, Action? closedCallback = null) where T : PopUpBase
@@ -34,9 +42,25 @@ public abstract class PopUpBase : BaseBehaviour
     public static T? ShowPopup<T>(Prefab prefabObject, Action? closedCallback = null) where T : PopUpBase =>
         InitialisePopup<T>(Instantiate(prefabObject), closedCallback);
 
-    public static bool IsTherePopupActive() => s_popupsActive > 0;
+    public static bool IsTherePopupActive() => s_open.Count > 0;
 
-    public static int NumPopupsActive() => s_popupsActive;
+    public static int NumPopupsActive() => s_open.Count;
+
+    /// <summary>Closes the newest open popup that is not closing already and allows a back press; false when there is none.</summary>
+    public static bool CloseTopmost()
+    {
+        for (int i = s_open.Count - 1; i >= 0; i--)
+        {
+            PopUpBase popup = s_open[i];
+            if (popup.m_closing)
+                continue;
+            if (!popup.AllowHardBackButtonPress())
+                return false;
+            popup.OnClosedPopUpPressed();
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>Marks the open record as closed by its close button, unless it already says how, then closes.</summary>
     public void OnClosedPopUpPressed()
@@ -49,9 +73,10 @@ public abstract class PopUpBase : BaseBehaviour
     /// <summary>Plays the close sound, then the "Outro" state if there is one; after it the callback runs and the popup goes.</summary>
     protected void Close()
     {
+        m_closing = true;
         Norvik.PlaySFX(Norvik.Sounds.ButtonNegative);
         // An outro that cannot play (object inactive, animator off) must not leave the popup open for good.
-        bool outroPlays = m_uiAnimator is not null && m_uiAnimator.HasAnimationStateWithName(ANIM_OUTRO)
+        bool outroPlays = m_uiAnimator != null && m_uiAnimator.HasAnimationStateWithName(ANIM_OUTRO)
             && m_uiAnimator.PlayAnimation(ANIM_OUTRO, FinishClosing);
         if (!outroPlays)
             FinishClosing();
@@ -81,19 +106,21 @@ public abstract class PopUpBase : BaseBehaviour
             return;
         m_initialised = false;
         CoreEvents.SendPopupClosed(this);
-        s_popupsActive--;
+        s_open.Remove(this);
+        if (s_open.Count == 0)
+            Time.timeScale = s_timeScaleBeforePopups;
         CoreEvents.SystemBackPressed -= HandleBackPressed;
     }
 
     private static T? InitialisePopup<T>(GameObject model, Action? closedCallback) where T : PopUpBase
     {
         Canvas? canvas = Umbrella.Core?.GetCanvas();
-        if (canvas is null)
+        if (canvas == null)
             return null;
         model.transform.SetParent(canvas.transform, false);
         model.transform.SetAsLastSibling();
         T? popup = model.GetComponent<T>();
-        if (popup is null)
+        if (popup == null)
             return null;
         CoreEvents.SendPopupShown(popup);
         popup.InitialiseBase(closedCallback);
@@ -103,7 +130,12 @@ public abstract class PopUpBase : BaseBehaviour
     private void InitialiseBase(Action? closedCallback)
     {
         m_closedcallback = closedCallback;
-        s_popupsActive++;
+        if (s_open.Count == 0)
+        {
+            s_timeScaleBeforePopups = Time.timeScale;
+            Time.timeScale = 0f;
+        }
+        s_open.Add(this);
         m_initialised = true;
         m_uiAnimator = GetComponent<UIAnimator>();
         CoreEvents.SystemBackPressed += HandleBackPressed;
@@ -117,7 +149,7 @@ public abstract class PopUpBase : BaseBehaviour
 
     private void HandleBackPressed()
     {
-        if (s_popupsActive == 1 && AllowHardBackButtonPress())
+        if (s_open.Count == 1 && AllowHardBackButtonPress())
             Close();
     }
 }

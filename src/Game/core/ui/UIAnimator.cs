@@ -36,7 +36,7 @@ public sealed class UIAnimator : BaseBehaviour
     public bool PlayAnimation(string animationName, Action? onFinished = null, float startTime = 0f, bool checkIsPlayingFirst = false,
         float crossFade = 0f, int layer = 0)
     {
-        if (m_animator is null || !m_animator.enabled)
+        if (m_animator == null || !m_animator.enabled)
             return false;
         if (checkIsPlayingFirst && m_animator.GetCurrentAnimatorStateInfo(layer).IsName(animationName))
             return false;
@@ -74,13 +74,13 @@ public sealed class UIAnimator : BaseBehaviour
 
     public void SetAnimatorSpeed(float speed)
     {
-        if (m_animator is not null)
+        if (m_animator != null)
             m_animator.speed = speed;
     }
 
     public void StopAnimator()
     {
-        if (m_animator is not null)
+        if (m_animator != null)
             m_animator.enabled = false;
     }
 
@@ -94,18 +94,19 @@ public sealed class UIAnimator : BaseBehaviour
 
     protected override void Awake()
     {
-        m_animator ??= GetComponent<Animator>();
+        if (m_animator == null)
+            m_animator = GetComponent<Animator>();
     }
 
     protected override void Start()
     {
-        if (m_useFirstFrameHack)
-            m_animator?.Update(FIRST_FRAME_STEP);
+        if (m_useFirstFrameHack && m_animator != null)
+            m_animator.Update(FIRST_FRAME_STEP);
     }
 
     protected override void OnEnable()
     {
-        if (m_animator is null)
+        if (m_animator == null)
             return;
         m_animator.enabled = m_turnOnAnimatorOnEnable;
         if (m_activeUIAnimState is not null && m_continueAnimationOnEnable)
@@ -114,13 +115,13 @@ public sealed class UIAnimator : BaseBehaviour
 
     protected override void OnDisable()
     {
-        if (m_animator is not null)
+        if (m_animator != null)
             m_animator.enabled = false;
     }
 
     protected override void Update()
     {
-        if (m_animator is null)
+        if (m_animator == null)
             return;
         AnimatorStateInfo current = m_animator.GetCurrentAnimatorStateInfo(m_layer);
         m_currentClipTime = current.normalizedTime;
@@ -139,7 +140,7 @@ public sealed class UIAnimator : BaseBehaviour
 
     protected override void LateUpdate()
     {
-        if (m_animator is null)
+        if (m_animator == null)
             return;
         Vector3 animated = transform.localPosition;
         if (m_isRelativePosition)

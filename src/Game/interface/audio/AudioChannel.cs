@@ -18,7 +18,7 @@ public sealed class AudioChannel : BaseBehaviour
     // Which Play the pending callback belongs to, so an earlier Play's wait never calls a later Play's callback.
     private int m_playNumber;
 
-    private AudioSource Source => m_audioSource ?? throw new InvalidOperationException($"{name} was used before Init.");
+    private AudioSource Source => m_audioSource != null ? m_audioSource : throw new InvalidOperationException($"{name} was used before Init.");
 
     public void Init(AudioMixerGroup mixerGroup)
     {

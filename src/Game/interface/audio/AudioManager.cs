@@ -122,7 +122,7 @@ public sealed class AudioManager
             return;
         }
         CoroutineHelper? host = CoroutineHelper.Instance;
-        if (host is null)
+        if (host == null)
             source.volume = volume;
         else
             host.StartCoroutine(VolumeInTime(source, volume, time));

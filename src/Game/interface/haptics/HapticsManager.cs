@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Mathematics;
 using Engine.UI;
 using NVAnalytics;
 using NVCore;
@@ -22,6 +23,8 @@ public sealed class HapticsManager : BaseBehaviour
 
     private HapticsBase? m_haptics;
     private bool m_supported;
+    // The bursts' own draws: taken from the shared generator they would move the grass of every later track.
+    private RandomGenerator? m_burstRandom;
 
     public bool Supported => m_supported;
 
@@ -40,6 +43,7 @@ public sealed class HapticsManager : BaseBehaviour
     {
         m_haptics = backEnd ?? new HapticsDesktop();
         m_supported = m_haptics.IsSupported();
+        m_burstRandom = new RandomGenerator(gameObject.World.Options.Seed);
     }
 
     public void Trigger(HapticType type)
@@ -61,7 +65,7 @@ public sealed class HapticsManager : BaseBehaviour
         if (!Input.GetMouseButtonDown(0) || !Enabled)
             return;
         GameObject? selected = EventSystem.current.currentSelectedGameObject;
-        if (selected is not null && selected.GetComponent<Selectable>() is not null && !selected.CompareTag(DONT_TRIGGER_HAPTIC_TAG))
+        if (selected != null && selected.GetComponent<Selectable>() != null && !selected.CompareTag(DONT_TRIGGER_HAPTIC_TAG))
             Umbrella.Haptics?.Trigger(HapticType.SELECTION);
     }
 
@@ -71,7 +75,7 @@ public sealed class HapticsManager : BaseBehaviour
         {
             Trigger(type);
             // In [0, 1), so every wait is shorter than the given time.
-            float wait = timeBetween * ((World.Current.Random.NextUInt() >> 8) / 16777216f);
+            float wait = timeBetween * ((m_burstRandom!.NextUInt() >> 8) / 16777216f);
             yield return useRealTime ? new WaitForSecondsRealtime(wait) : new WaitForSeconds(wait);
         }
     }

@@ -5,7 +5,7 @@ using NVCore.UI;
 
 namespace NVUserInterface;
 
-/// <summary>The pause menu: the game stands still (time scale 0) while it is open and goes on where it was when it closes.</summary>
+/// <summary>The pause menu: like every popup it holds the game still while it is open.</summary>
 public sealed class PopUpPause : PopUpBase
 {
     public const string PREFAB_NAME = "Prefabs/Popups/PopUpPause";
@@ -13,7 +13,6 @@ public sealed class PopUpPause : PopUpBase
     public const string MUSIC_OFF = "Music: Off";
 
     internal Text? m_musicLabel;
-    private float m_previousTimeScale = 1f;
 
     public void OnResumePressed() => OnClosedPopUpPressed();
 
@@ -28,23 +27,11 @@ public sealed class PopUpPause : PopUpBase
 
     public void OnQuitPressed() => Application.Quit();
 
-    protected override void Awake()
-    {
-        m_previousTimeScale = Time.timeScale;
-        Time.timeScale = 0f;
-    }
-
     protected override void Start() => ShowMusicState();
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        Time.timeScale = m_previousTimeScale;
-    }
 
     private void ShowMusicState()
     {
-        if (m_musicLabel is not null)
+        if (m_musicLabel != null)
             m_musicLabel.text = Umbrella.Audio?.MusicEnabled == false ? MUSIC_OFF : MUSIC_ON;
     }
 }

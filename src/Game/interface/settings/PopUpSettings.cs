@@ -22,6 +22,7 @@ public sealed class PopUpSettings : PopUpBase
     internal UIAnimator? m_hapticToggle;
     internal GameObject? m_feedbackButton;
     internal GameObject? m_privacyPolicyButton;
+    internal Engine.UI.RectTransform? m_panel;
 
     private static Umbrella.AudioAccess Audio => Umbrella.Audio!;
 
@@ -32,7 +33,8 @@ public sealed class PopUpSettings : PopUpBase
         bool enabled = !Audio.SFXEnabled;
         Audio.SFXEnabled = enabled;
         Umbrella.Analytics?.SendEvent(EVENT_SOUND_TOGGLED, STATUS, Status(enabled));
-        m_soundToggle?.PlayAnimation(enabled ? ANIM_SLIDEON : ANIM_SLIDEOFF);
+        if (m_soundToggle != null)
+            m_soundToggle.PlayAnimation(enabled ? ANIM_SLIDEON : ANIM_SLIDEOFF);
         PlayButtonSound(enabled);
     }
 
@@ -41,7 +43,8 @@ public sealed class PopUpSettings : PopUpBase
         Umbrella.HapticsAccess haptics = Umbrella.Haptics!;
         bool enabled = !haptics.GetEnabled();
         haptics.SetEnabled(enabled);
-        m_hapticToggle?.PlayAnimation(enabled ? ANIM_SLIDEON : ANIM_SLIDEOFF);
+        if (m_hapticToggle != null)
+            m_hapticToggle.PlayAnimation(enabled ? ANIM_SLIDEON : ANIM_SLIDEOFF);
         PlayButtonSound(enabled);
         Umbrella.Analytics?.SendEvent(EVENT_HAPTIC_TOGGLED, STATUS, Status(enabled));
     }
@@ -70,12 +73,19 @@ public sealed class PopUpSettings : PopUpBase
 
     protected override void Start()
     {
-        m_soundToggle?.PlayAnimation(Audio.SFXEnabled ? ANIM_ON : ANIM_OFF);
-        m_hapticToggleGroup?.SetActive(HapticsSupported);
-        if (m_hapticToggle is not null && m_hapticToggle.gameObject.activeInHierarchy)
+        if (m_soundToggle != null)
+            m_soundToggle.PlayAnimation(Audio.SFXEnabled ? ANIM_ON : ANIM_OFF);
+        if (m_hapticToggleGroup != null)
+            m_hapticToggleGroup.SetActive(HapticsSupported);
+        if (m_hapticToggle != null && m_hapticToggle.gameObject.activeInHierarchy)
             m_hapticToggle.PlayAnimation(Umbrella.Haptics!.GetEnabled() ? ANIM_ON : ANIM_OFF);
-        m_feedbackButton?.SetActive(false);
-        m_privacyPolicyButton?.SetActive(false);
+        if (m_feedbackButton != null)
+            m_feedbackButton.SetActive(false);
+        if (m_privacyPolicyButton != null)
+            m_privacyPolicyButton.SetActive(false);
+        // The rows left shown fill the panel; no gaps where hidden ones stood.
+        if (m_panel != null)
+            PopUpTemplateParts.FitPanel(m_panel);
         Norvik.SendEvent(EVENT_SETTINGS_PRESSED);
         Norvik.PlaySFX(Norvik.Sounds.ButtonPositive);
     }

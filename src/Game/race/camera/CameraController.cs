@@ -14,6 +14,11 @@ public sealed class CameraController : MonoSingleton<CameraController>
     public const string FINISH_STATE = "FinishSequence";
     public const string NULL_STATE = "Null";
 
+    /// <summary>Animated offsets added to the preset's angles and distance: the finish move swings the camera round.</summary>
+    public const string FINISH_YAW = "finishYaw";
+    public const string FINISH_PITCH = "finishPitch";
+    public const string FINISH_DISTANCE = "finishDistance";
+
     private const float DEG_TO_RAD = 0.017453292f;
 
     internal float m_yaw;
@@ -24,7 +29,17 @@ public sealed class CameraController : MonoSingleton<CameraController>
     internal Vector3[] m_cameraPositions = [];
     internal Vector2[] m_grassWindowForCameraPositions = [];
     internal Transform? m_target;
+    internal float m_finishYaw;
+    internal float m_finishPitch;
+    internal float m_finishDistance;
     private int m_cameraPositionIndex;
+
+    static CameraController()
+    {
+        AnimationProperties.Register<CameraController>(FINISH_YAW, static rig => rig.m_finishYaw, static (rig, value) => rig.m_finishYaw = value);
+        AnimationProperties.Register<CameraController>(FINISH_PITCH, static rig => rig.m_finishPitch, static (rig, value) => rig.m_finishPitch = value);
+        AnimationProperties.Register<CameraController>(FINISH_DISTANCE, static rig => rig.m_finishDistance, static (rig, value) => rig.m_finishDistance = value);
+    }
 
     public Camera? Camera => m_camera;
 
@@ -63,7 +78,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
     /// <summary>The next level's preset; the finish move is put back to its rest pose.</summary>
     public void ResetLevel()
     {
-        if (m_animator is not null)
+        if (m_animator != null)
         {
             m_animator.Play(NULL_STATE, 0, 0f);
             // A disabled player is not advanced by the frame: write the rest pose now.
@@ -72,7 +87,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
         }
         if (m_cameraPositions.Length == 0)
         {
-            World.Current.Log.Error($"Camera '{name}' has no presets; it keeps its angles.", this);
+            Log.Error($"Camera '{name}' has no presets; it keeps its angles.", this);
             return;
         }
         m_cameraPositionIndex++;
@@ -85,9 +100,9 @@ public sealed class CameraController : MonoSingleton<CameraController>
     {
         if (!IsAlive(m_target))
             return;
-        float y = m_yaw * DEG_TO_RAD;
-        float p = m_pitch * DEG_TO_RAD;
-        var offset = new Vector3(MathF.Cos(p) * MathF.Sin(y), MathF.Tan(p), MathF.Cos(p) * MathF.Cos(y)) * m_distance;
+        float y = (m_yaw + m_finishYaw) * DEG_TO_RAD;
+        float p = (m_pitch + m_finishPitch) * DEG_TO_RAD;
+        var offset = new Vector3(MathF.Cos(p) * MathF.Sin(y), MathF.Tan(p), MathF.Cos(p) * MathF.Cos(y)) * (m_distance + m_finishDistance);
         transform.position = m_target!.position + offset;
     }
 
@@ -99,7 +114,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
 
     private void OnFinishLine()
     {
-        if (m_animator is null)
+        if (m_animator == null)
             return;
         m_animator.enabled = true;
         m_animator.Play(FINISH_STATE, 0, 0f);

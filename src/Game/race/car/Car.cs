@@ -88,6 +88,8 @@ public sealed class Car : BaseBehaviour
 
     public bool IsDriving => m_state == CarState.DRIVING;
 
+    public bool IsInTheAir => m_inTheAir;
+
     public float FuelTankLevel => m_fuel / m_maxFuel;
 
     public bool IsAccelerating => m_isAccelerating;
@@ -100,10 +102,10 @@ public sealed class Car : BaseBehaviour
     {
         m_isPlayer = m_carNum == 0;
         m_level = Level.Instance;
-        m_trackSpline = m_level is null ? null : m_level.TrackSpline;
-        if (m_trackSpline is null)
+        m_trackSpline = m_level == null ? null : m_level.TrackSpline;
+        if (m_trackSpline == null)
         {
-            World.Current.Log.Error($"Racer {m_carNum} '{name}' finds no level with a track spline; it cannot start.", this);
+            Log.Error($"Racer {m_carNum} '{name}' finds no level with a track spline; it cannot start.", this);
             enabled = false;
             return;
         }
@@ -113,13 +115,18 @@ public sealed class Car : BaseBehaviour
             CameraController.Instance!.m_target = m_focusPoint;
             m_grassField = GrassManagerAG.Instance;
         }
+        else
+        {
+            // Rivals only mow the lawn; asking for the singleton would make a field where a scene has none.
+            m_grassField = FindObjectOfType<GrassManagerAG>();
+        }
         m_splineLength = m_trackSpline.length;
         m_inTheAir = false;
         m_fuel = m_maxFuel;
         m_furthestTrackPosition = m_startTrackPosition = m_trackPosition;
         m_cameraSmoothVelocity = 0f;
         m_focusYPos = transform.position.Y;
-        if (m_lawnmower is not null)
+        if (m_lawnmower != null)
             m_lawnmower.SetColour(m_carNum);
         m_levelCompleteScreenShown = false;
         m_state = CarState.DRIVING;
@@ -147,7 +154,7 @@ public sealed class Car : BaseBehaviour
             if (m_trackPosition > m_splineLength - m_level!.FinishLineOffsetFromEnd)
                 CrossFinishLine();
         }
-        if (m_isPlayer && m_grassField is not null)
+        if (m_isPlayer && m_grassField != null)
             m_grassField.RevealGrass(transform.position);
     }
 
@@ -191,13 +198,15 @@ public sealed class Car : BaseBehaviour
         }
         Vector3 position = transform.position;
         m_focusYPos = Mathf.SmoothDamp(m_focusYPos, position.Y, ref m_cameraSmoothVelocity, m_cameraSmoothTime, Mathf.Infinity, h);
-        if (m_focusPoint is not null)
+        if (m_focusPoint != null)
             m_focusPoint.position = new Vector3(position.X, m_focusYPos, position.Z);
-        if (m_lawnmower is not null)
+        if (m_lawnmower != null)
         {
             float sprayedSpeed = m_speed >= 0f ? m_speed : REVERSE_SPRAY_SPEED - m_speed;
             bool off = m_inTheAir || m_state == CarState.END_OF_RACE || !m_isAccelerating || m_fuel <= 0f;
             m_lawnmower.UpdateParticleSystem(sprayedSpeed, off);
+            if (!off && m_grassField != null)
+                m_grassField.Mow(m_trackPosition, m_level!.LaneOffset * (1 - 2 * m_carNum), position.Z);
         }
         if (m_trackPosition > m_furthestTrackPosition)
             m_furthestTrackPosition = m_trackPosition;
@@ -280,7 +289,7 @@ public sealed class Car : BaseBehaviour
         m_state = CarState.END_OF_RACE;
         m_endOfRaceDeceleration = m_speed * m_speed / (-2f * m_stoppingDistance);
         m_endOfRaceSequenceTimer = 0f;
-        if (m_lawnmower is not null)
+        if (m_lawnmower != null)
             m_lawnmower.PlayFinishLineAnimation();
         if (!m_isPlayer)
             return;
@@ -293,7 +302,7 @@ public sealed class Car : BaseBehaviour
     {
         float old = m_speed;
         m_speed = old + m_endOfRaceDeceleration * dt;
-        if (old >= CELEBRATION_START_SPEED && m_speed < CELEBRATION_START_SPEED && m_lawnmower is not null)
+        if (old >= CELEBRATION_START_SPEED && m_speed < CELEBRATION_START_SPEED && m_lawnmower != null)
             m_lawnmower.PlayCelebrationAnimation();
         if (m_speed <= 0f)
             m_speed = 0f;
@@ -328,20 +337,20 @@ public sealed class Car : BaseBehaviour
         if (!Input.GetMouseButton(0))
             return false;
         GameObject? hit = EventSystem.current.GetPointerEventData(0).pointerCurrentRaycast;
-        return hit is null || hit.GetComponentInParent<Button>() is null;
+        return hit == null || hit.GetComponentInParent<Button>() == null;
     }
 
     private void CreateUnitHUD()
     {
         if (m_fuelGaugeUnitHUD is null)
         {
-            World.Current.Log.Error($"Racer {m_carNum} '{name}' has no name-tag template; it shows no tag.", this);
+            Log.Error($"Racer {m_carNum} '{name}' has no name-tag template; it shows no tag.", this);
             return;
         }
         UnitHUD? tag = Instantiate(m_fuelGaugeUnitHUD).GetComponent<UnitHUD>();
-        if (tag is null)
+        if (tag == null)
         {
-            World.Current.Log.Error($"The name-tag template '{m_fuelGaugeUnitHUD.name}' of racer {m_carNum} has no {nameof(UnitHUD)}.", this);
+            Log.Error($"The name-tag template '{m_fuelGaugeUnitHUD.name}' of racer {m_carNum} has no {nameof(UnitHUD)}.", this);
             return;
         }
         tag.SetTarget(transform);

@@ -17,9 +17,9 @@ public sealed class Grass : BaseBehaviour
         if (toucher.layer != m_carLayer)
             return;
         CarCollider? carCollider = toucher.GetComponent<CarCollider>();
-        if (carCollider is null || carCollider.Car is null)
+        if (carCollider == null || carCollider.Car == null)
         {
-            World.Current.Log.Error($"'{toucher.name}' is on layer \"{CAR_LAYER_NAME}\" but leads to no racer.", toucher);
+            Log.Error($"'{toucher.name}' is on layer \"{CAR_LAYER_NAME}\" but leads to no racer.", toucher);
             return;
         }
         if (!Car.ONLY_CUT_WHEN_ACCELERATING || carCollider.Car.CanCutGrass)

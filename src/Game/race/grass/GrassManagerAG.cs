@@ -18,6 +18,8 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
     internal float m_grassDensityEditor = 1f;
     internal float m_grassDensityDevice = 0.4f;
     internal float m_heightVariation = 0.5f;
+    internal MownLawn? m_mownLawn;
+    internal float m_deckHalfWidth = 1.3f;
     private readonly List<Grass> m_grassList = new();
     private int m_firstEnabledGrass;
     private int m_lastEnabledGrass;
@@ -35,26 +37,48 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
         // The singleton base keeps its first instance across loads; a field belongs with its own track, so it goes
         // back under the track object it was authored in.
         Transform? track = transform.parent;
-        if (track is not null)
+        if (track != null)
             transform.SetParent(null);
         base.Awake();
-        if (track is not null)
+        if (track != null)
             transform.SetParent(track);
     }
 
-    protected override void Start() => SpawnGrass();
+    protected override void Start()
+    {
+        SpawnGrass();
+        // Past the finish line no grass is laid: the lawn there is mown already.
+        Level? level = Level.Instance;
+        if (m_mownLawn != null && m_trackSpline != null && level != null)
+            m_mownLawn.MowToTheEnd(m_trackSpline.length - level.FinishLineOffsetFromEnd);
+    }
+
+    /// <summary>
+    /// A racer cutting at <paramref name="along"/>, <paramref name="across"/> leaves mown lawn behind it, but only
+    /// inside the shown window (whose racer is at forward coordinate of the last reveal): elsewhere its blades are
+    /// hidden and cannot be cut, so mowing there would put mown stripes under standing grass.
+    /// </summary>
+    public void Mow(float along, float across, float z)
+    {
+        if (m_mownLawn == null || m_grassList.Count == 0)
+            return;
+        Vector2 window = CameraController.Instance!.CurrentGrassWindow;
+        if (z < m_previousRevealGrassPosition + window.X || z >= m_previousRevealGrassPosition + window.Y)
+            return;
+        m_mownLawn.Mow(along, across, m_deckHalfWidth);
+    }
 
     public void SpawnGrass()
     {
         Level? level = Level.Instance;
-        if (m_trackSpline is null || level is null)
+        if (m_trackSpline == null || level == null)
         {
-            World.Current.Log.Error($"Grass field '{name}' has no {(m_trackSpline is null ? "track spline" : "level")}; no grass is laid.", this);
+            Log.Error($"Grass field '{name}' has no {(m_trackSpline == null ? "track spline" : "level")}; no grass is laid.", this);
             return;
         }
         if (m_grassPrefabs.Length == 0)
         {
-            World.Current.Log.Error($"Grass field '{name}' has no blade templates; no grass is laid.", this);
+            Log.Error($"Grass field '{name}' has no blade templates; no grass is laid.", this);
             return;
         }
         float density = m_grassDensityDevice;
@@ -83,9 +107,9 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
                 scale.Y *= SharedRandom.Range(1f - m_heightVariation, 1f + m_heightVariation);
                 blade.transform.localScale = scale;
                 Grass? grass = blade.GetComponent<Grass>();
-                if (grass is null)
+                if (grass == null)
                 {
-                    World.Current.Log.Error($"Blade template '{template.name}' has no {nameof(Grass)}; laying stops.", this);
+                    Log.Error($"Blade template '{template.name}' has no {nameof(Grass)}; laying stops.", this);
                     Destroy(blade);
                     return;
                 }
@@ -93,7 +117,7 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
             }
         }
         // The blades are revealed while racing; drawing them then must not have to grow anything.
-        World.Current.Rendering.ReserveMeshRenderers(m_grassList.Count);
+        gameObject.World.Rendering.ReserveMeshRenderers(m_grassList.Count);
     }
 
     /// <summary>The point <paramref name="xPosition"/> across the track at <paramref name="yPosition"/> along it.</summary>

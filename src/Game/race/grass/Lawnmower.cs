@@ -33,10 +33,10 @@ public sealed class Lawnmower : BaseBehaviour
     {
         if ((uint)index >= (uint)m_lawnmowerMaterials.Length)
         {
-            World.Current.Log.Error($"Mower '{name}' has no material for racer {index}: {m_lawnmowerMaterials.Length} are authored.", this);
+            Log.Error($"Mower '{name}' has no material for racer {index}: {m_lawnmowerMaterials.Length} are authored.", this);
             return;
         }
-        if (m_lawnmower is null)
+        if (m_lawnmower == null)
             return;
         m_lawnmower.GetComponentsInChildren(m_renderers, includeInactive: true);
         for (int i = 0; i < m_renderers.Count; i++)
@@ -44,15 +44,21 @@ public sealed class Lawnmower : BaseBehaviour
         m_renderers.Clear();
     }
 
-    public void PlayFinishLineAnimation() => m_animator?.Play(FINISH_LINE_STATE, 0, 0f);
+    public void PlayFinishLineAnimation() => Play(FINISH_LINE_STATE);
 
-    public void PlayCelebrationAnimation() => m_animator?.Play(CELEBRATION_STATE, 0, 0f);
+    public void PlayCelebrationAnimation() => Play(CELEBRATION_STATE);
+
+    private void Play(string state)
+    {
+        if (m_animator != null)
+            m_animator.Play(state, 0, 0f);
+    }
 
     /// <summary>Maps the speed onto the spray curves; a disabled spray only stops emitting.</summary>
     public void UpdateParticleSystem(float speed, bool disable)
     {
         ParticleSystem? spray = m_grassParticleSystem;
-        if (spray is null)
+        if (spray == null)
             return;
         if (disable)
         {

@@ -8,8 +8,9 @@ public static class CanvasPositioningExtensions
     /// <summary>Through <paramref name="camera"/>, or the main camera when none is given; z of the result is 0.</summary>
     public static Vector3 WorldToCanvasPosition(this Canvas canvas, Vector3 worldPosition, Camera? camera = null)
     {
-        camera ??= Camera.main;
-        if (camera is null)
+        if (camera == null)
+            camera = Camera.main;
+        if (camera == null)
             return Vector3.Zero;
         return canvas.ViewportToCanvasPosition(camera.WorldToViewportPoint(worldPosition));
     }

@@ -20,19 +20,19 @@ public static class RandomAINameManager
         "Sarah", "Karen", "Lisa", "Nancy", "Betty", "Margaret", "Sandra", "Ashley",
         "Kimberly", "Emily", "Donna", "Michelle", "Carol", "Amanda", "Melissa", "Deborah",
         "Stephanie", "Rebecca", "Laura", "Sharon", "Cynthia", "Kathleen", "Lukas", "Jonas",
-        "Felix", "Maximilian", "Leonie", "Hannah", "Marie", "Sophie", "Mathilde", "Emma",
-        "Louis", "Hugo", "Gabriel", "Camille", "Chloe", "Manon", "Lucas", "Mateo",
-        "Santiago", "Valentina", "Camila", "Lucia", "Sofia", "Diego", "Alejandro", "Pablo",
+        "Felix", "Maximilian", "Léonie", "Hannah", "Marie", "Sophie", "Mathilde", "Emma",
+        "Louis", "Hugo", "Gabriel", "Camille", "Chloé", "Manon", "Lucas", "Mateo",
+        "Santiago", "Valentina", "Camila", "Lucía", "Sofía", "Diego", "Alejandro", "Pablo",
         "Javier", "Carmen", "Giulia", "Francesco", "Alessandro", "Lorenzo", "Matteo", "Chiara",
-        "Martina", "Giorgia", "Joao", "Pedro", "Beatriz", "Mariana", "Rafael", "Thiago",
+        "Martina", "Giorgia", "João", "Pedro", "Beatriz", "Mariana", "Rafael", "Thiago",
         "Larissa", "Fernanda", "Lars", "Erik", "Astrid", "Ingrid", "Sven", "Freya",
-        "Nils", "Sigrid", "Bjorn", "Saga", "Jan", "Piotr", "Katarzyna", "Zofia",
+        "Nils", "Sigrid", "Björn", "Saga", "Jan", "Piotr", "Katarzyna", "Zofia",
         "Tomasz", "Agnieszka", "Milan", "Petra", "Jakub", "Tereza", "Dmitri", "Ivan",
         "Olga", "Natalia", "Sergei", "Anastasia", "Mehmet", "Elif", "Emre", "Zeynep",
-        "Ahmet", "Ayse", "Kwame", "Amara", "Chidi", "Zainab", "Tunde", "Ngozi",
-        "Arjun", "Priya", "Rohan", "Ananya", "Vikram", "Kavya", "Nguyen", "Linh",
-        "Minh", "Thao", "Siosaia", "Aroha", "Tane", "Mele", "Oskar", "Aino",
-        "Eero", "Kaisa", "Mikko", "Niamh", "Ciaran", "Siobhan", "Aoife", "Eamon",
+        "Ahmet", "Ayşe", "Kwame", "Amara", "Chidi", "Zainab", "Tunde", "Ngozi",
+        "Arjun", "Priya", "Rohan", "Ananya", "Vikram", "Kavya", "Nguyễn", "Linh",
+        "Minh", "Thảo", "Siosaia", "Aroha", "Tane", "Mele", "Oskar", "Aino",
+        "Eero", "Kaisa", "Mikko", "Niamh", "Ciarán", "Siobhan", "Aoife", "Éamon",
         "Isolde", "Teodor", "Henrik", "Matilda", "Anouk", "王伟", "李娜", "张敏",
         "刘洋", "陈静", "杨磊", "黄丽", "赵强", "周杰", "吴芳", "徐明",
         "孙燕", "马超", "朱琳", "胡斌", "郭婷", "何勇", "高翔", "林峰",
@@ -100,6 +100,9 @@ public static class RandomAINameManager
     }
 
     public static string GetRandomName() => Next(s_nameList);
+
+    /// <summary>Both pools as authored, so the fonts can load every character a name may hold.</summary>
+    internal static IEnumerable<string> AllNames() => s_nameListAuthored.Concat(s_nameListRestrictedAuthored);
 
     public static string GetRandomNameRestricted() => Next(s_nameListRestricted);
 

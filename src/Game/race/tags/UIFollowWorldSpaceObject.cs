@@ -18,8 +18,9 @@ public sealed class UIFollowWorldSpaceObject : BaseBehaviour
 
     protected override void Start()
     {
-        if (m_canvas is null)
-            m_canvas = ScreenManager.Instance?.GetCanvas();
+        ScreenManager? screens = ScreenManager.Instance;
+        if (m_canvas == null && screens != null)
+            m_canvas = screens.GetCanvas();
         Position();
     }
 

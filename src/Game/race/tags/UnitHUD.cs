@@ -5,7 +5,8 @@ using NVCore.Utils;
 
 /// <summary>
 /// A racer's tag over its mower on screen: a name and a radial fuel gauge. Parked far off screen while the racer is
-/// behind the camera or no longer driving; removed when the next level starts.
+/// behind the camera or no longer driving; removed when the next level starts. <see cref="TagLayout"/> then moves
+/// the shown tags apart and fades the far ones.
 /// </summary>
 public class UnitHUD : BaseBehaviour
 {
@@ -13,21 +14,44 @@ public class UnitHUD : BaseBehaviour
     internal Car? m_car;
     internal Text? m_nameText;
     internal Image? m_fillCircle;
+    /// <summary>The gauge's ring; the player's tag hides it, since the race screen shows the player's tank big.</summary>
+    internal GameObject? m_gaugeBack;
     private Canvas? m_canvas;
     private RectTransform? m_rect;
+    private CanvasGroup? m_group;
     private string? m_name;
+    private float m_depth;
     /// <summary>Beyond any screen, yet small enough to stay a real number once a canvas scaled up for a large window carries it to pixels.</summary>
     internal Vector2 m_offscreenPos = new(1e7f, 1e7f);
 
     public Car? Car => m_car;
 
-    public Vector2 AnchoredPosition => m_rect is null ? Vector2.Zero : m_rect.anchoredPosition;
+    public Vector2 AnchoredPosition => m_rect == null ? Vector2.Zero : m_rect.anchoredPosition;
+
+    /// <summary>How far in front of the chase camera the racer is, as last placed.</summary>
+    internal float Depth => m_depth;
+
+    internal bool IsShown => m_rect != null && IsAlive(m_canvas) && m_rect.anchoredPosition != m_offscreenPos;
+
+    internal Vector2 CanvasSize => m_canvas!.size;
+
+    internal Vector2 Size => m_rect!.sizeDelta;
+
+    internal Vector2 Pivot => m_rect!.pivot;
 
     protected override void Awake()
     {
         GameplayEvents.RestartedGame += ResetLevel;
         m_rect = GetComponent<RectTransform>();
+        m_group = GetComponent<CanvasGroup>();
+        // Parked until its first placement, so new tags never pile up in the middle of the screen.
+        if (m_rect != null)
+            m_rect.anchoredPosition = m_offscreenPos;
     }
+
+    protected override void OnEnable() => TagLayout.Add(this);
+
+    protected override void OnDisable() => TagLayout.Remove(this);
 
     protected override void OnDestroy()
     {
@@ -49,7 +73,7 @@ public class UnitHUD : BaseBehaviour
     public void SetName(string name)
     {
         m_name = name;
-        if (m_nameText is not null)
+        if (m_nameText != null)
             m_nameText.text = name;
     }
 
@@ -59,15 +83,40 @@ public class UnitHUD : BaseBehaviour
 
     public void SetCar(Car? car) => m_car = car;
 
-    protected override void LateUpdate() => UpdateTag();
+    protected override void LateUpdate() => TagLayout.LayOutOnce();
+
+    internal void PlaceOverRacer()
+    {
+        UpdateTag();
+        if (m_gaugeBack != null && m_gaugeBack.activeSelf && IsAlive(m_car) && m_car == Car.Player)
+        {
+            m_gaugeBack.SetActive(false);
+            if (m_fillCircle != null)
+                m_fillCircle.gameObject.SetActive(false);
+        }
+    }
+
+    internal void Show(Vector2 anchoredPosition, float alpha)
+    {
+        m_rect!.anchoredPosition = anchoredPosition;
+        if (m_group != null)
+            m_group.alpha = alpha;
+    }
+
+    internal void Hide()
+    {
+        if (m_rect != null)
+            m_rect.anchoredPosition = m_offscreenPos;
+    }
 
     /// <summary>Places the tag over its racer and fills the gauge with the tank.</summary>
     protected virtual void UpdateTag()
     {
         Engine.Rendering.Camera? cam = CameraController.Instance!.Camera;
-        if (IsAlive(cam) && IsAlive(m_canvas) && m_rect is not null)
+        if (IsAlive(cam) && IsAlive(m_canvas) && m_rect != null)
         {
             Vector3 v = IsAlive(m_target) ? cam!.WorldToViewportPoint(m_target!.position) : Vector3.Zero;
+            m_depth = v.Z;
             if (v.Z > 0f && IsAlive(m_car) && m_car!.IsDriving)
             {
                 Vector2 size = m_canvas!.size;
@@ -78,7 +127,7 @@ public class UnitHUD : BaseBehaviour
                 m_rect.anchoredPosition = m_offscreenPos;
             }
         }
-        if (m_fillCircle is not null && IsAlive(m_car))
+        if (m_fillCircle != null && IsAlive(m_car))
             m_fillCircle.fillAmount = m_car!.FuelTankLevel;
     }
 }

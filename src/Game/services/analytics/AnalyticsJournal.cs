@@ -2,24 +2,36 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Engine;
+using Engine.Storage;
 
 namespace NVAnalytics;
 
 /// <summary>
 /// Where the game's analytics go: one JSON object per line in "analytics.jsonl" in the data directory, so a player
-/// can read what is reported. Nothing leaves the machine. Without a data directory nothing is written.
+/// can read what is reported. Nothing leaves the machine. Without a data directory nothing is written. A link or
+/// anything but a regular file in the journal's place is refused (once in the log) and never written through.
+/// Each line goes out in one write; a write that failed may have left part of its line (a full disk), so the next
+/// line starts on a line of its own, and a torn fragment never runs into a whole record. A failing journal is said
+/// once a session; the game goes on without it.
 /// </summary>
 public sealed class AnalyticsJournal
 {
     public const string FILE_NAME = "analytics.jsonl";
 
     private readonly string? m_path;
+    private readonly IFileAccess m_files;
     private readonly ArrayBufferWriter<byte> m_buffer = new();
     private string? m_playerId;
+    private bool m_refused;
+    private bool m_failureLogged;
 
-    public AnalyticsJournal(string? dataDirectory)
+    // Unknown at the start of a session (the last one may have stopped mid-line) and after a failed write.
+    private bool m_mayEndMidLine = true;
+
+    public AnalyticsJournal(string? dataDirectory, IFileAccess? files = null)
     {
         m_path = string.IsNullOrEmpty(dataDirectory) ? null : Path.Combine(dataDirectory, FILE_NAME);
+        m_files = files ?? new DiskFileAccess();
     }
 
     public string? FilePath => m_path;
@@ -29,9 +41,14 @@ public sealed class AnalyticsJournal
     /// <summary>Appends one line: the kind, the name, the wall-clock stamp, the player id if set, and the values.</summary>
     public void Write(string kind, string name, IEnumerable<KeyValuePair<string, object?>> values)
     {
-        if (m_path is null)
+        if (m_path is null || m_refused)
             return;
         m_buffer.ResetWrittenCount();
+        if (m_mayEndMidLine && !EndsAtLineStart(m_path))
+        {
+            m_buffer.GetSpan(1)[0] = (byte)'\n';
+            m_buffer.Advance(1);
+        }
         using (var json = new Utf8JsonWriter(m_buffer))
         {
             json.WriteStartObject();
@@ -53,16 +70,43 @@ public sealed class AnalyticsJournal
         m_buffer.Advance(1);
         try
         {
-            using var file = new FileStream(m_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            using Stream file = m_files.OpenAppend(m_path);
             file.Write(m_buffer.WrittenSpan);
+            m_mayEndMidLine = false;
         }
-        catch (IOException exception)
+        catch (FileRefusedException exception)
         {
-            World.Current.Log.Warning($"Analytics could not be written to '{m_path}': {exception.Message}");
+            m_refused = true;
+            World.Current.Log.Error($"Analytics are not written this session: {exception.Message}; the journal must be a plain file in the data folder.");
         }
-        catch (UnauthorizedAccessException exception)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            World.Current.Log.Warning($"Analytics could not be written to '{m_path}': {exception.Message}");
+            m_mayEndMidLine = true;
+            if (m_failureLogged)
+                return;
+            m_failureLogged = true;
+            World.Current.Log.Warning($"Analytics could not be written to '{m_path}': {exception.Message}; records are left out while it fails, and this is said once.");
+        }
+    }
+
+    /// <summary>Whether the journal is missing, empty or ends with a whole line; when it cannot be told, it is taken not to.</summary>
+    private bool EndsAtLineStart(string path)
+    {
+        try
+        {
+            using Stream file = m_files.OpenRead(path);
+            if (file.Length == 0)
+                return true;
+            file.Seek(-1, SeekOrigin.End);
+            return file.ReadByte() == '\n';
+        }
+        catch (FileNotFoundException)
+        {
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

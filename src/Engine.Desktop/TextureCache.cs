@@ -1,0 +1,63 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Each engine texture uploaded once, then only its changed rows whenever the game has applied new paint; rows are
+/// whole, so the changed ones sit together in the picture's bytes and go up in one call.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private readonly Dictionary<int, Uploaded> m_uploaded = new();
+
+    public Texture2D Get(Rendering.Texture2D texture)
+    {
+        if (!m_uploaded.TryGetValue(texture.id, out Uploaded uploaded))
+        {
+            uploaded = new Uploaded(Upload(texture), texture.version);
+            texture.MarkUploaded();
+            m_uploaded.Add(texture.id, uploaded);
+            return uploaded.Texture;
+        }
+        if (uploaded.Version != texture.version)
+        {
+            (int first, int last) = texture.pendingRows;
+            if (last >= first)
+            {
+                fixed (byte* rows = texture.pixels.Slice(first * texture.width * 4))
+                    Raylib.UpdateTextureRec(uploaded.Texture, new Rectangle(0, first, texture.width, last - first + 1), rows);
+            }
+            texture.MarkUploaded();
+            m_uploaded[texture.id] = uploaded with { Version = texture.version };
+        }
+        return uploaded.Texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (Uploaded uploaded in m_uploaded.Values)
+            Raylib.UnloadTexture(uploaded.Texture);
+        m_uploaded.Clear();
+    }
+
+    private static Texture2D Upload(Rendering.Texture2D source)
+    {
+        fixed (byte* pixels = source.pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = source.width,
+                Height = source.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Texture2D texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+    }
+
+    private readonly record struct Uploaded(Texture2D Texture, int Version);
+}

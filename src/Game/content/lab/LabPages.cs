@@ -1,0 +1,12 @@
+namespace MowerRally.Content;
+
+/// <summary>Every page of the lab in menu order; a module adds its page here with one line.</summary>
+public static class LabPages
+{
+    public static readonly LabPage[] ALL =
+    [
+        TouchAreaPage.PAGE,
+        SoundTogglePage.PAGE,
+        RewardOfferPage.PAGE,
+    ];
+}

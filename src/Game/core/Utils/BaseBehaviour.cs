@@ -1,8 +1,0 @@
-using Engine;
-
-namespace NVCore.Utils;
-
-/// <summary>The common base of the framework's components.</summary>
-public abstract class BaseBehaviour : Behaviour
-{
-}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// Keeps the racers' tags readable: once a frame, after every tag has found the spot over its racer, the nearest
+/// racers' tags keep their spots and each farther one is stacked above the tags it would cover; all stay inside
+/// the band between the race's top bar and its fuel gauge, and farther tags fade. A tag with no room left is hidden.
+/// </summary>
+public static class TagLayout
+{
+    /// <summary>Canvas units kept free at the top (progress bar, level, settings and pause buttons) and bottom (fuel gauge).</summary>
+    public const float TOP_BAND = 330f;
+    public const float BOTTOM_BAND = 330f;
+    private const float SIDE_MARGIN = 16f;
+    private const float GAP = 6f;
+    /// <summary>Camera depths over which a tag fades from full to its faintest.</summary>
+    private const float FADE_NEAR = 25f;
+    private const float FADE_FAR = 90f;
+    private const float FAINTEST = 0.45f;
+
+    private static readonly List<UnitHUD> s_tags = new();
+    private static readonly List<UnitHUD> s_shown = new();
+    private static readonly List<Rect> s_placed = new();
+    private static readonly Comparison<UnitHUD> s_nearestFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private static int s_laidOutFrame = -1;
+
+    static TagLayout() => World.RegisterStaticReset(static () =>
+    {
+        s_tags.Clear();
+        s_shown.Clear();
+        s_placed.Clear();
+        s_laidOutFrame = -1;
+    });
+
+    /// <summary>The tags of the racers on the track now.</summary>
+    public static IReadOnlyList<UnitHUD> Tags => s_tags;
+
+    internal static void Add(UnitHUD tag)
+    {
+        if (!s_tags.Contains(tag))
+            s_tags.Add(tag);
+    }
+
+    internal static void Remove(UnitHUD tag) => s_tags.Remove(tag);
+
+    /// <summary>The first tag to call in a frame lays out all of them; later calls in that frame do nothing.</summary>
+    internal static void LayOutOnce()
+    {
+        int frame = Time.frameCount;
+        if (s_laidOutFrame == frame)
+            return;
+        s_laidOutFrame = frame;
+        s_shown.Clear();
+        // Once the player is over the line the race's overlay goes, so the finish is seen clear.
+        Car? player = Car.Player;
+        bool finished = player != null && player.State == Car.CarState.END_OF_RACE;
+        for (int i = 0; i < s_tags.Count; i++)
+        {
+            UnitHUD tag = s_tags[i];
+            tag.PlaceOverRacer();
+            if (finished)
+                tag.Hide();
+            else if (tag.IsShown)
+                s_shown.Add(tag);
+        }
+        s_shown.Sort(s_nearestFirst);
+        s_placed.Clear();
+        for (int i = 0; i < s_shown.Count; i++)
+            Place(s_shown[i]);
+    }
+
+    private static void Place(UnitHUD tag)
+    {
+        Vector2 canvas = tag.CanvasSize;
+        Vector2 size = tag.Size;
+        Vector2 pivot = tag.Pivot;
+        // The tag's rectangle in canvas units from the centre, y up.
+        Vector2 position = tag.AnchoredPosition;
+        float left = position.X - size.X * pivot.X;
+        float bottom = position.Y - size.Y * pivot.Y;
+        float minLeft = -canvas.X * 0.5f + SIDE_MARGIN;
+        float maxLeft = canvas.X * 0.5f - SIDE_MARGIN - size.X;
+        float minBottom = -canvas.Y * 0.5f + BOTTOM_BAND;
+        float maxBottom = canvas.Y * 0.5f - TOP_BAND - size.Y;
+        left = Math.Clamp(left, minLeft, Math.Max(minLeft, maxLeft));
+        bottom = Math.Clamp(bottom, minBottom, Math.Max(minBottom, maxBottom));
+        var rect = new Rect(left, bottom, size.X, size.Y);
+        // Each step moves strictly up, so this ends; a stacked tag can need one step per tag below it.
+        for (int step = 0; step <= s_placed.Count; step++)
+        {
+            int covered = FirstOverlap(rect);
+            if (covered < 0)
+                break;
+            rect = new Rect(rect.x, s_placed[covered].yMax + GAP, size.X, size.Y);
+        }
+        if (rect.y > maxBottom || FirstOverlap(rect) >= 0)
+        {
+            tag.Hide();
+            return;
+        }
+        s_placed.Add(rect);
+        float fade = Math.Clamp((tag.Depth - FADE_NEAR) / (FADE_FAR - FADE_NEAR), 0f, 1f);
+        tag.Show(new Vector2(rect.x + size.X * pivot.X, rect.y + size.Y * pivot.Y), 1f - fade * (1f - FAINTEST));
+    }
+
+    private static int FirstOverlap(Rect rect)
+    {
+        for (int i = 0; i < s_placed.Count; i++)
+        {
+            Rect other = s_placed[i];
+            if (rect.x < other.xMax && other.x < rect.xMax && rect.y < other.yMax && other.y < rect.yMax)
+                return i;
+        }
+        return -1;
+    }
+}

@@ -1,0 +1,50 @@
+using Raylib_cs;
+using Xunit;
+
+namespace Engine.Desktop.Tests;
+
+/// <summary>What a player sees of the lawn a few seconds into the first race, while the bot still holds to drive.</summary>
+public sealed class LawnPictureTests : IDisposable
+{
+    private readonly string m_folder = Directory.CreateTempSubdirectory("mower-rally-lawn-").FullName;
+
+    public void Dispose() => Directory.Delete(m_folder, recursive: true);
+
+    [Fact]
+    public void TheMowerLeavesALighterStripeAndTheFieldAheadIsAllGrass()
+    {
+        WindowRequirement.SkipUnlessDisplay();
+        string shot = Path.Combine(m_folder, "mowing.png");
+        // 150 frames is about two and a half seconds: inside the first hold on a full tank.
+        using var game = new GameProcess("--autoplay", "--frames", "150", "--screenshot", shot, "--mute", "--data-dir", Path.Combine(m_folder, "data"));
+
+        (int exitCode, string errors) = game.WaitForExit(TimeSpan.FromSeconds(90));
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
+        Screenshot picture = Screenshot.Load(shot);
+        // The player's mower sits in the middle of the picture; the rivals' lanes are to its left.
+        (double behindLight, _) = Region(picture, 0.45, 0.55, 0.78, 0.95);
+        (double aheadLight, double aheadNotGrass) = Region(picture, 0.65, 0.95, 0.25, 0.45);
+        Assert.True(behindLight - aheadLight > 30, $"behind the mower {behindLight:F0}, the field ahead {aheadLight:F0}: no clearly mown stripe");
+        Assert.True(aheadNotGrass < 0.02, $"{aheadNotGrass:P1} of the field ahead is not grass-coloured");
+    }
+
+    /// <summary>Mean brightness (0 … 255) of a region given in shares of the picture, and the share of its pixels that are not green.</summary>
+    private static (double Brightness, double NotGreen) Region(Screenshot picture, double left, double right, double top, double bottom)
+    {
+        double sum = 0;
+        int count = 0, notGreen = 0;
+        for (int y = (int)(picture.Height * top); y < (int)(picture.Height * bottom); y++)
+        {
+            for (int x = (int)(picture.Width * left); x < (int)(picture.Width * right); x++)
+            {
+                Color pixel = picture.At(x, y);
+                sum += (pixel.R + pixel.G + pixel.B) / 3.0;
+                count++;
+                if (pixel.G <= pixel.R || pixel.G <= pixel.B)
+                    notGreen++;
+            }
+        }
+        return (sum / count, notGreen / (double)count);
+    }
+}
