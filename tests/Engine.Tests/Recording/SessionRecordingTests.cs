@@ -73,15 +73,20 @@ public sealed class SessionRecordingTests : IDisposable
     public void RecordingAndReplayingFramesAllocateNothing()
     {
         const int frames = 2000;
+        const int WARM_UP_FRAMES = 200;
         using (SessionRecorder recorder = SessionRecorder.Start(RecordingPath, 1, "Probe", null, new IrregularCalendar()))
         using (var test = new TestWorld(withDataDirectory: false))
         {
             test.World.Recorder = recorder;
             var hands = new RandomGenerator(3);
-            PlayRandomly(test.World, hands);
-            test.Step();
+            // Steady frames are measured: the first ones settle the code paths (the runtime recompiles hot methods).
+            for (int frame = 0; frame < WARM_UP_FRAMES; frame++)
+            {
+                PlayRandomly(test.World, hands);
+                test.Step();
+            }
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int frame = 1; frame < frames; frame++)
+            for (int frame = WARM_UP_FRAMES; frame < frames; frame++)
             {
                 PlayRandomly(test.World, hands);
                 test.Step();
@@ -92,8 +97,11 @@ public sealed class SessionRecordingTests : IDisposable
         using (var test = new TestWorld(withDataDirectory: false))
         {
             float frameTime = 0f;
-            Assert.True(replay.PrepareFrame(test.World, ref frameTime));
-            test.World.Step(frameTime);
+            while (replay.FramesPlayed < WARM_UP_FRAMES)
+            {
+                Assert.True(replay.PrepareFrame(test.World, ref frameTime));
+                test.World.Step(frameTime);
+            }
             long before = GC.GetAllocatedBytesForCurrentThread();
             while (replay.FramesPlayed < frames - 1)
             {
