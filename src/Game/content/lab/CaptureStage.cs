@@ -49,15 +49,7 @@ internal static class CaptureStage
     /// <summary>The canvas over the piece and the player that drives <paramref name="roots"/>.</summary>
     public static void Overlay(string doneTitle, params GameObject[] roots)
     {
-        var canvasObject = new GameObject("Canvas");
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = GameScene.REFERENCE_RESOLUTION;
-        scaler.matchWidthOrHeight = 0.5f;
-        canvasObject.AddComponent<Canvas>();
-        RectTransform rect = canvasObject.AddComponent<RectTransform>();
-        rect.anchorMin = Vector2.Zero;
-        rect.anchorMax = Vector2.One;
-        rect.sizeDelta = Vector2.Zero;
+        GameObject canvasObject = LabLayout.NewCanvas();
         canvasObject.AddComponent<LabNavigator>().m_menuScene = LabContent.MENU;
 
         GameObject area = PopUpTemplateParts.Element(canvasObject, "Touch Area", Vector2.Zero, Vector2.Zero);

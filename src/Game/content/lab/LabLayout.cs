@@ -36,8 +36,8 @@ public sealed class LabLayout
     /// <summary>Where the module's demo goes: 960 × 600 around the middle of the upper half.</summary>
     public GameObject Stage { get; }
 
-    /// <summary>A canvas with the background, title and explanation; with a back button unless this is the menu.</summary>
-    public static LabLayout Build(string title, string explanation, bool withBack)
+    /// <summary>A screen canvas at the reference resolution, filling the screen: every lab scene draws on one.</summary>
+    public static GameObject NewCanvas()
     {
         var canvasObject = new GameObject("Canvas");
         CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
@@ -48,6 +48,13 @@ public sealed class LabLayout
         rect.anchorMin = Vector2.Zero;
         rect.anchorMax = Vector2.One;
         rect.sizeDelta = Vector2.Zero;
+        return canvasObject;
+    }
+
+    /// <summary>A canvas with the background, title and explanation; with a back button unless this is the menu.</summary>
+    public static LabLayout Build(string title, string explanation, bool withBack)
+    {
+        GameObject canvasObject = NewCanvas();
         Image background = canvasObject.AddComponent<Image>();
         background.color = BACKGROUND;
         background.raycastTarget = false;
