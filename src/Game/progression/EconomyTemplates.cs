@@ -18,7 +18,7 @@ public static class EconomyTemplates
     public const string MAX_BADGE = "MaxBadge";
     public const string PRICE = "Price";
     public const string HINT_ARROW = "HintArrow";
-    public static readonly Vector2 BUTTON_SIZE = new(900f, 230f);
+    public static readonly Vector2 BUTTON_SIZE = new(900f, 170f);
     private const float STATE_SECONDS = 0.05f;
 
     private static readonly Color s_amount = new(0.55f, 0.36f, 0.02f);
@@ -62,22 +62,22 @@ public static class EconomyTemplates
 
         GameObject card = PopUpTemplateParts.Element(root, CARD, Vector2.Zero, BUTTON_SIZE);
         upgrade.m_button = PopUpTemplateParts.StyledButton(card, string.Empty, upgrade.OnPressed);
-        upgrade.m_name = Left(card, "Name", new Vector2(-150f, 58f), 60);
+        upgrade.m_name = Left(card, "Name", new Vector2(-150f, 38f), 54);
         upgrade.m_name.fontStyle = FontStyle.Bold;
         upgrade.m_name.color = PopUpTemplateParts.ButtonTextColor;
-        upgrade.m_value = Left(card, "Value", new Vector2(-150f, -12f), 46);
-        upgrade.m_level = Left(card, "Level", new Vector2(-150f, -70f), 40);
+        upgrade.m_value = Left(card, "Value", new Vector2(-150f, -16f), 40);
+        upgrade.m_level = Left(card, "Level", new Vector2(-150f, -56f), 32);
 
-        GameObject pill = PopUpTemplateParts.Element(card, PRICE, new Vector2(260f, 0f), new Vector2(300f, 130f));
+        GameObject pill = PopUpTemplateParts.Element(card, PRICE, new Vector2(270f, 0f), new Vector2(300f, 110f));
         Image pillImage = PopUpTemplateParts.Rounded(pill.AddComponent<Image>(), s_pricePill, 40f);
         pillImage.raycastTarget = false;
-        upgrade.m_cost = PopUpTemplateParts.Label(pill, "Text", string.Empty, Vector2.Zero, new Vector2(280f, 120f), 60);
+        upgrade.m_cost = PopUpTemplateParts.Label(pill, "Text", string.Empty, Vector2.Zero, new Vector2(280f, 100f), 56);
         upgrade.m_cost.fontStyle = FontStyle.Bold;
 
-        GameObject badge = PopUpTemplateParts.Element(card, MAX_BADGE, new Vector2(260f, 0f), new Vector2(300f, 130f));
+        GameObject badge = PopUpTemplateParts.Element(card, MAX_BADGE, new Vector2(270f, 0f), new Vector2(300f, 110f));
         Image badgeImage = PopUpTemplateParts.Rounded(badge.AddComponent<Image>(), s_max, 40f);
         badgeImage.raycastTarget = false;
-        Text max = PopUpTemplateParts.Label(badge, "Text", "MAX", Vector2.Zero, new Vector2(280f, 120f), 64);
+        Text max = PopUpTemplateParts.Label(badge, "Text", "MAX", Vector2.Zero, new Vector2(280f, 100f), 60);
         max.fontStyle = FontStyle.Bold;
         max.color = Color.white;
         badge.SetActive(false);
@@ -95,7 +95,7 @@ public static class EconomyTemplates
 
     private static Text Left(GameObject card, string name, Vector2 position, int fontSize)
     {
-        Text text = PopUpTemplateParts.Label(card, name, string.Empty, position, new Vector2(540f, 70f), fontSize);
+        Text text = PopUpTemplateParts.Label(card, name, string.Empty, position, new Vector2(540f, fontSize * 1.3f), fontSize);
         text.alignment = TextAnchor.MiddleLeft;
         return text;
     }

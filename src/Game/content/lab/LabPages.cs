@@ -8,5 +8,9 @@ public static class LabPages
         TouchAreaPage.PAGE,
         SoundTogglePage.PAGE,
         RewardOfferPage.PAGE,
+        BankPage.PAGE,
+        ResourcesPage.PAGE,
+        UpgradesPage.PAGE,
+        OfflineEarningsPage.PAGE,
     ];
 }
