@@ -62,6 +62,10 @@ public static class EconomyTemplates
 
         GameObject card = PopUpTemplateParts.Element(root, CARD, Vector2.Zero, BUTTON_SIZE);
         upgrade.m_button = PopUpTemplateParts.StyledButton(card, string.Empty, upgrade.OnPressed);
+        // The states show themselves ("Disabled" veils the card); at the cap the card stays bright beside its badge.
+        ColorBlock colours = upgrade.m_button.colors;
+        colours.disabledColor = Color.white;
+        upgrade.m_button.colors = colours;
         upgrade.m_name = Left(card, "Name", new Vector2(-150f, 38f), 54);
         upgrade.m_name.fontStyle = FontStyle.Bold;
         upgrade.m_name.color = PopUpTemplateParts.ButtonTextColor;

@@ -15,8 +15,8 @@ namespace MowerRally.Content;
 public static class UpgradesPage
 {
     public const string BLOCKER = "Blocker";
-    private const float FIRST_BUTTON_Y = 420f;
-    private const float BUTTON_STEP = 185f;
+    private const float FIRST_BUTTON_Y = 440f;
+    private const float BUTTON_STEP = 180f;
 
     private static readonly Color s_blocker = new(0.05f, 0.12f, 0.05f, 0.6f);
 
