@@ -31,7 +31,7 @@ public static class OfflineEarningsPage
         layout.Readout("Stamp", static () => (long)UnixTime.Now() - StoredStamp(), static ago => "Stamp: " + Ago(ago));
         layout.Readout("Rate", static () => (long)MathF.Round(UpgradeManager.Instance!.GetValue(LabEconomy.OFFLINE_EARNINGS), MidpointRounding.ToEven),
             static rate => "Pays " + LabEconomy.Coins(rate) + " a whole minute away");
-        layout.Readout("Popup", static () => OfflineEarningsPopUp.IsShowing() ? 1 : 0, static on => on != 0 ? "Offer: showing" : "Offer: none");
+        layout.Readout("Offer", static () => OfflineEarningsPopUp.IsShowing() ? 1 : 0, static on => on != 0 ? "Offer: showing" : "Offer: none");
     }
 
     /// <summary>
