@@ -43,6 +43,9 @@ public sealed class UpgradeButton : BaseBehaviour
     internal CostType m_costType = CostType.MONEY;
     private bool m_started;
 
+    /// <summary>The upgrade this button buys.</summary>
+    public string UpgradeType => m_type;
+
     /// <summary>The price of the next level as of the last refresh.</summary>
     public long UpgradeCost => m_upgradeCost;
 
