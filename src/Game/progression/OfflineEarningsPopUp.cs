@@ -42,7 +42,8 @@ public sealed class OfflineEarningsPopUp : PopUpBase
     /// </summary>
     public void Configure(int time, float earningsPerMinute)
     {
-        long rate = (long)MathF.Round(earningsPerMinute, MidpointRounding.ToEven);
+        // Each factor within 32 bits, so their product cannot wrap in 64.
+        long rate = Math.Clamp((long)MathF.Round(earningsPerMinute, MidpointRounding.ToEven), 0L, int.MaxValue);
         long minutes = Math.Max(0, time / 60);
         m_amount = (int)Math.Clamp(rate * minutes, 0L, int.MaxValue);
         if (m_amountUI != null)

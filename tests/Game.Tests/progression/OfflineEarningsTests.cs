@@ -56,6 +56,9 @@ public sealed class OfflineEarningsTests : IDisposable
     [InlineData(600, 3.5f, 40)]
     [InlineData(600, 0.4f, 0)]
     [InlineData(600, 1e12f, int.MaxValue)]
+    [InlineData(600, 1e30f, int.MaxValue)]
+    [InlineData(600, float.PositiveInfinity, int.MaxValue)]
+    [InlineData(600, float.NaN, 0)]
     [InlineData(600, -5f, 0)]
     public void AnAbsenceOfMoreThanAMinutePaysTheRoundedRatePerWholeMinuteUpToTwoHours(int away, float rate, int amount)
     {

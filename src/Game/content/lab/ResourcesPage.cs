@@ -8,6 +8,7 @@ public static class ResourcesPage
 {
     public const string GEMS = "Gems";
     public const string FUEL = "FuelCans";
+    public const string REGISTER = "Register gems and fuel cans";
 
     public static readonly LabPage PAGE = new("Economy", "Resources", "Resources",
         "Named resources beside the coins: registered once, then added to and spent; each change is announced.", Build);
@@ -16,20 +17,34 @@ public static class ResourcesPage
     {
         LabEconomy.SetUp(layout.Canvas.World);
         LabEconomy.Log(layout);
-        ResourcesManager resources = ResourcesManager.Instance!;
-        foreach (string id in (string[])[GEMS, FUEL])
-        {
-            if (!resources.IsRegistered(id))
-                resources.RegisterResource(id);
-        }
 
-        layout.Button("Add 5 gems", static () => ResourcesManager.Instance!.Add(GEMS, 5));
-        layout.Button("Buy with 3 gems", static () => ResourcesManager.Instance!.Purchase(GEMS, 3));
-        layout.Button("Add 10 fuel cans", static () => ResourcesManager.Instance!.Add(FUEL, 10));
-        layout.Button("Buy with 4 fuel cans", static () => ResourcesManager.Instance!.Purchase(FUEL, 4));
-        layout.Readout("Gems", static () => ResourcesManager.Instance!.GetResource(GEMS), static n => "Gems: " + Count(n));
-        layout.Readout("Fuel", static () => ResourcesManager.Instance!.GetResource(FUEL), static n => "Fuel cans: " + Count(n));
+        layout.Button(REGISTER, static () =>
+        {
+            foreach (string id in (string[])[GEMS, FUEL])
+            {
+                if (!ResourcesManager.Instance!.IsRegistered(id))
+                    ResourcesManager.Instance.RegisterResource(id);
+            }
+        });
+        layout.Button("Add 5 gems", static () => IfRegistered(GEMS, static resources => resources.Add(GEMS, 5)));
+        layout.Button("Buy with 3 gems", static () => IfRegistered(GEMS, static resources => resources.Purchase(GEMS, 3)));
+        layout.Button("Add 10 fuel cans, buy with 4", static () => IfRegistered(FUEL, static resources =>
+        {
+            resources.Add(FUEL, 10);
+            resources.Purchase(FUEL, 4);
+        }));
+        layout.Readout("Gems", static () => Held(GEMS), static n => "Gems: " + Count(n));
+        layout.Readout("Fuel", static () => Held(FUEL), static n => "Fuel cans: " + Count(n));
     }
 
-    private static string Count(long n) => n.ToString("#,##0", CultureInfo.InvariantCulture);
+    /// <summary>An unregistered id is the caller's error; the page's buttons wait for the registration instead.</summary>
+    private static void IfRegistered(string id, Action<ResourcesManager> use)
+    {
+        if (ResourcesManager.Instance!.IsRegistered(id))
+            use(ResourcesManager.Instance);
+    }
+
+    private static long Held(string id) => ResourcesManager.Instance!.IsRegistered(id) ? ResourcesManager.Instance.GetResource(id) : long.MinValue;
+
+    private static string Count(long n) => n == long.MinValue ? "not registered" : n.ToString("#,##0", CultureInfo.InvariantCulture);
 }

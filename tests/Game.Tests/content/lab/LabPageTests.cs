@@ -244,14 +244,18 @@ public sealed class LabPageTests : IDisposable
     {
         Open(ResourcesPage.PAGE.SceneName);
         m_hand.Tap("Add 5 gems");
+        Assert.Equal("Gems: not registered", Readout("Gems"));
+        m_hand.Tap(ResourcesPage.REGISTER);
+        EconomyLog log = EngineObject.FindObjectOfType<EconomyLog>()!;
+        Assert.Equal(["ResourceValueChanged Gems 0", "ResourceValueChanged FuelCans 0"], log.Lines);
+        m_hand.Tap("Add 5 gems");
         m_hand.Tap("Buy with 3 gems");
         m_hand.Tap("Buy with 3 gems");
-        m_hand.Tap("Add 10 fuel cans");
-        m_hand.Tap("Buy with 4 fuel cans");
+        m_hand.Tap("Add 10 fuel cans, buy with 4");
 
         Assert.Equal("Gems: 2", Readout("Gems"));
         Assert.Equal("Fuel cans: 6", Readout("Fuel"));
         Assert.Equal("6", Preferences.GetString(ResourcesManager.PREFS_RESOURCE + ResourcesPage.FUEL, ""));
-        Assert.Equal("ResourceValueChanged FuelCans 6", EngineObject.FindObjectOfType<EconomyLog>()!.Lines[^1]);
+        Assert.Equal("ResourceValueChanged FuelCans 6", log.Lines[^1]);
     }
 }
