@@ -58,6 +58,11 @@ public static class LabEconomy
         Text text = PopUpTemplateParts.Label(pill, "Text", string.Empty, Vector2.Zero, new Vector2(310f, 90f), 56);
         text.fontStyle = FontStyle.Bold;
         text.color = PopUpTemplateParts.TitleColor;
+        // A fortune shrinks to fit rather than spill out of the pill.
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 20;
+        text.resizeTextMaxSize = 56;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
         LabReadout readout = text.gameObject.AddComponent<LabReadout>();
         readout.m_value = static () => SimpleBank.Instance!.Money;
         readout.m_format = Coins;

@@ -8,7 +8,7 @@ public static class ResourcesPage
 {
     public const string GEMS = "Gems";
     public const string FUEL = "FuelCans";
-    public const string REGISTER = "Register gems and fuel cans";
+    public const string REGISTER = "Register gems and fuel";
 
     public static readonly LabPage PAGE = new("Economy", "Resources", "Resources",
         "Named resources beside the coins: registered once, then added to and spent; each change is announced.", Build);
@@ -28,7 +28,7 @@ public static class ResourcesPage
         });
         layout.Button("Add 5 gems", static () => IfRegistered(GEMS, static resources => resources.Add(GEMS, 5)));
         layout.Button("Buy with 3 gems", static () => IfRegistered(GEMS, static resources => resources.Purchase(GEMS, 3)));
-        layout.Button("Add 10 fuel cans, buy with 4", static () => IfRegistered(FUEL, static resources =>
+        layout.Button("Fuel: add 10, spend 4", static () => IfRegistered(FUEL, static resources =>
         {
             resources.Add(FUEL, 10);
             resources.Purchase(FUEL, 4);

@@ -251,7 +251,7 @@ public sealed class LabPageTests : IDisposable
         m_hand.Tap("Add 5 gems");
         m_hand.Tap("Buy with 3 gems");
         m_hand.Tap("Buy with 3 gems");
-        m_hand.Tap("Add 10 fuel cans, buy with 4");
+        m_hand.Tap("Fuel: add 10, spend 4");
 
         Assert.Equal("Gems: 2", Readout("Gems"));
         Assert.Equal("Fuel cans: 6", Readout("Fuel"));
