@@ -18,6 +18,7 @@ public static class EconomyTemplates
     public const string MAX_BADGE = "MaxBadge";
     public const string PRICE = "Price";
     public const string HINT_ARROW = "HintArrow";
+    public const string PRESS_EFFECT = "PressEffect";
     public static readonly Vector2 BUTTON_SIZE = new(900f, 170f);
     private const float STATE_SECONDS = 0.05f;
 
@@ -92,6 +93,7 @@ public static class EconomyTemplates
         dim.raycastTarget = false;
         dim.gameObject.SetActive(false);
 
+        upgrade.m_onPressVFX = PressEffect();
         upgrade.m_FTUEUpgradeArrow = Arrow(root);
         upgrade.m_uiAnimator = States(root);
         return upgrade;
@@ -103,6 +105,30 @@ public static class EconomyTemplates
         text.alignment = TextAnchor.MiddleLeft;
         return text;
     }
+
+    /// <summary>A "+1" that rises from the price for the effect's second.</summary>
+    private static Prefab PressEffect() => new(PRESS_EFFECT, root =>
+    {
+        RectTransform rect = root.AddComponent<RectTransform>();
+        rect.anchoredPosition = new Vector2(270f, 40f);
+        rect.sizeDelta = new Vector2(200f, 100f);
+        Text plus = root.AddComponent<Text>();
+        plus.text = "+1";
+        plus.fontSize = 72;
+        plus.fontStyle = FontStyle.Bold;
+        plus.alignment = TextAnchor.MiddleCenter;
+        plus.color = s_max;
+        plus.shadow = true;
+        plus.raycastTarget = false;
+        var rise = new AnimationClip("Rise");
+        rise.SetCurve(string.Empty, AnimationProperties.RECT_TRANSFORM, AnimationProperties.ANCHORED_POSITION_Y,
+            AnimationCurve.EaseInOut(0f, 40f, UpgradeButton.VFX_PRESS_SPAWN_TIME, 150f));
+        var controller = new AnimatorController(PRESS_EFFECT);
+        controller.AddState("Rise", rise);
+        Animator animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+    });
 
     /// <summary>An arrow left of the button that nudges towards it, in real time, while shown.</summary>
     private static GameObject Arrow(GameObject root)

@@ -98,6 +98,37 @@ public sealed class UpgradeButtonTests : IDisposable
         Assert.False(button.m_button!.interactable);
     }
 
+    [Fact]
+    public void APurchaseSpawnsItsEffectForASecond()
+    {
+        m_economy.Upgrades.Register("Speed", EconomyFixture.Linear(100, 0f));
+        m_economy.Bank.OverrideMoney(300);
+        UpgradeButton button = Place("Speed");
+
+        button.OnPressed();
+        m_economy.Bank.OverrideMoney(50);
+        button.OnPressed();
+        Transform? effect = button.transform.Find(EconomyTemplates.PRESS_EFFECT);
+        Assert.True(effect != null && effect.gameObject.activeInHierarchy);
+        Assert.Equal(1, Effects(button));
+
+        m_economy.Test.Step(55);
+        Assert.Equal(1, Effects(button));
+        m_economy.Test.Step(10);
+        Assert.Equal(0, Effects(button));
+    }
+
+    private static int Effects(UpgradeButton button)
+    {
+        int count = 0;
+        for (int i = 0; i < button.transform.childCount; i++)
+        {
+            if (button.transform.GetChild(i).gameObject.name == EconomyTemplates.PRESS_EFFECT)
+                count++;
+        }
+        return count;
+    }
+
     [Theory]
     [InlineData(false, 5, true)]
     [InlineData(false, 4, false)]
