@@ -8,7 +8,7 @@ namespace Bench;
 /// <summary>
 /// The upgrades screen of the lab: three upgrade buttons (two hint arrows nudging) and a coin counter. One steady
 /// frame with nothing changing, and one purchase through a button: the bank's store, record and change event, the
-/// level's store, records and events, and every button refreshing.
+/// level's store, records and events, every button refreshing, and the press effect's copy.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -54,6 +54,15 @@ public class UpgradeScreenBenchmarks
         m_world.Step(FRAME);
     }
 
+    /// <summary>A second of frames between iterations, so the press effects of the last one are gone as in play.</summary>
+    [IterationSetup(Target = nameof(Purchase))]
+    public void LetTheEffectsEnd()
+    {
+        for (int i = 0; i < 70; i++)
+            m_world.Step(FRAME);
+    }
+
     [Benchmark]
+    [InvocationCount(32)]
     public void Purchase() => m_blades.OnPressed();
 }

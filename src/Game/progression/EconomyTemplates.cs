@@ -27,6 +27,7 @@ public static class EconomyTemplates
     private static readonly Color s_pricePill = new(0.99f, 0.97f, 0.9f);
     private static readonly Color s_max = new(0.35f, 0.75f, 0.25f);
     private static readonly Color s_arrow = new(1f, 0.45f, 0.2f);
+    private static readonly AnimatorController s_pressEffect = PressEffectController();
 
     /// <summary>Registers the offline-earnings popup at its resource path, leaving one already registered in place.</summary>
     public static void Register(TemplateLibrary templates)
@@ -120,15 +121,21 @@ public static class EconomyTemplates
         plus.color = s_max;
         plus.shadow = true;
         plus.raycastTarget = false;
+        Animator animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = s_pressEffect;
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+    });
+
+    /// <summary>The effect's rise, built once: every press copies the effect, and the copies share it.</summary>
+    private static AnimatorController PressEffectController()
+    {
         var rise = new AnimationClip("Rise");
         rise.SetCurve(string.Empty, AnimationProperties.RECT_TRANSFORM, AnimationProperties.ANCHORED_POSITION_Y,
             AnimationCurve.EaseInOut(0f, 40f, UpgradeButton.VFX_PRESS_SPAWN_TIME, 150f));
         var controller = new AnimatorController(PRESS_EFFECT);
         controller.AddState("Rise", rise);
-        Animator animator = root.AddComponent<Animator>();
-        animator.runtimeAnimatorController = controller;
-        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
-    });
+        return controller;
+    }
 
     /// <summary>An arrow left of the button that nudges towards it, in real time, while shown.</summary>
     private static GameObject Arrow(GameObject root)
