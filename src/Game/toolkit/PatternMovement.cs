@@ -54,6 +54,7 @@ public sealed class PatternMovement : BaseBehaviour
     private Action<float>? m_callback;
     private float m_speedMultiplier = 1f;
     private GameObject? m_MovementTransform;
+    private int m_startedInFrame = -1;
 
     public DirectionVector RotationDirectionVector
     {
@@ -123,6 +124,7 @@ public sealed class PatternMovement : BaseBehaviour
         m_currentLoops = m_loops;
         m_timer = m_initialTime + timeOffset;
         m_speedMultiplier = speedMultiplier;
+        m_startedInFrame = Time.frameCount;
     }
 
     public void PlayBackwards(Action<float>? callback, float timeOffset, float speedMultiplier)
@@ -193,7 +195,9 @@ public sealed class PatternMovement : BaseBehaviour
 
     protected override void Update()
     {
-        if (m_active)
+        // A movement started during this frame has had none of its time yet: the offset it was given covers it.
+        // (A pattern starts the next movement from the last one's update; stepping it too would run a frame ahead.)
+        if (m_active && m_startedInFrame != Time.frameCount)
             Step(Time.deltaTime);
     }
 
