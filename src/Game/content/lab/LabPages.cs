@@ -8,5 +8,6 @@ public static class LabPages
         TouchAreaPage.PAGE,
         SoundTogglePage.PAGE,
         RewardOfferPage.PAGE,
+        BezierSplinePage.PAGE,
     ];
 }
