@@ -9,5 +9,7 @@ public static class LabPages
         SoundTogglePage.PAGE,
         RewardOfferPage.PAGE,
         BezierSplinePage.PAGE,
+        PatternMovementPage.PAGE,
+        TweenGalleryPage.PAGE,
     ];
 }
