@@ -11,5 +11,6 @@ public static class LabPages
         BezierSplinePage.PAGE,
         PatternMovementPage.PAGE,
         TweenGalleryPage.PAGE,
+        MathHelpersPage.PAGE,
     ];
 }
