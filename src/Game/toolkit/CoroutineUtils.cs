@@ -31,11 +31,7 @@ public static class CoroutineUtils
     public static IEnumerator MoveTo(Transform transform, Vector3 origin, Vector3 target, float duration,
         AnimationCurve? curve = null, Action? finishedCallback = null, bool clamp = true)
     {
-        for (float elapsed = 0f; elapsed <= duration;)
-        {
-            transform.position = Lerp(origin, target, Factor(ref elapsed, duration, curve, clamp), clamp);
-            yield return null;
-        }
+        yield return Steps(duration, curve, clamp, a => transform.position = Lerp(origin, target, a, clamp));
         transform.position = target;
         finishedCallback?.Invoke();
     }
@@ -43,11 +39,7 @@ public static class CoroutineUtils
     public static IEnumerator MoveToLocal(Transform transform, Vector3 origin, Vector3 target, float duration,
         AnimationCurve? curve = null, Action? finishedCallback = null, bool clamp = true)
     {
-        for (float elapsed = 0f; elapsed <= duration;)
-        {
-            transform.localPosition = Lerp(origin, target, Factor(ref elapsed, duration, curve, clamp), clamp);
-            yield return null;
-        }
+        yield return Steps(duration, curve, clamp, a => transform.localPosition = Lerp(origin, target, a, clamp));
         transform.localPosition = target;
         finishedCallback?.Invoke();
     }
@@ -55,11 +47,7 @@ public static class CoroutineUtils
     public static IEnumerator ScaleTo(Transform transform, Vector3 startScale, Vector3 endScale, float duration,
         AnimationCurve? curve = null, Action? finishedCallback = null, bool clamp = true)
     {
-        for (float elapsed = 0f; elapsed <= duration;)
-        {
-            transform.localScale = Lerp(startScale, endScale, Factor(ref elapsed, duration, curve, clamp), clamp);
-            yield return null;
-        }
+        yield return Steps(duration, curve, clamp, a => transform.localScale = Lerp(startScale, endScale, a, clamp));
         transform.localScale = endScale;
         finishedCallback?.Invoke();
     }
@@ -108,34 +96,22 @@ public static class CoroutineUtils
     public static IEnumerator LerpFloat(float startValue, float endValue, float duration, Action<float> valueChangedCallback,
         Action<float>? finishedCallback = null, AnimationCurve? curve = null, bool clamp = true)
     {
-        for (float elapsed = 0f; elapsed <= duration;)
-        {
-            float a = Factor(ref elapsed, duration, curve, clamp);
-            valueChangedCallback(clamp ? Mathf.Lerp(startValue, endValue, a) : Mathf.LerpUnclamped(startValue, endValue, a));
-            yield return null;
-        }
+        yield return Steps(duration, curve, clamp,
+            a => valueChangedCallback(clamp ? Mathf.Lerp(startValue, endValue, a) : Mathf.LerpUnclamped(startValue, endValue, a)));
         finishedCallback?.Invoke(endValue);
     }
 
     public static IEnumerator LerpVector(Vector3 startValue, Vector3 endValue, float duration, Action<Vector3> valueChangedCallback,
         AnimationCurve? curve = null, Action<Vector3>? finishedCallback = null, bool clamp = true)
     {
-        for (float elapsed = 0f; elapsed <= duration;)
-        {
-            valueChangedCallback(Lerp(startValue, endValue, Factor(ref elapsed, duration, curve, clamp), clamp));
-            yield return null;
-        }
+        yield return Steps(duration, curve, clamp, a => valueChangedCallback(Lerp(startValue, endValue, a, clamp)));
         finishedCallback?.Invoke(endValue);
     }
 
     public static IEnumerator LerpColour(Color startColour, Color endColour, float duration, Action<Color> valueChangedCallback,
         AnimationCurve? curve = null, Action<Color>? finishedCallback = null, bool clamp = true)
     {
-        for (float elapsed = 0f; elapsed <= duration;)
-        {
-            valueChangedCallback(Lerp(startColour, endColour, Factor(ref elapsed, duration, curve, clamp), clamp));
-            yield return null;
-        }
+        yield return Steps(duration, curve, clamp, a => valueChangedCallback(Lerp(startColour, endColour, a, clamp)));
         finishedCallback?.Invoke(endColour);
     }
 
@@ -143,33 +119,21 @@ public static class CoroutineUtils
     public static IEnumerator LerpImageColour(Image image, Color startColour, Color endColour, float duration,
         AnimationCurve? curve = null, Action? finishedCallback = null, bool clamp = true)
     {
-        for (float elapsed = 0f; elapsed <= duration;)
-        {
-            image.color = Lerp(startColour, endColour, Factor(ref elapsed, duration, curve, clamp), clamp);
-            yield return null;
-        }
+        yield return Steps(duration, curve, clamp, a => image.color = Lerp(startColour, endColour, a, clamp));
         finishedCallback?.Invoke();
     }
 
     public static IEnumerator LerpSpriteColour(SpriteRenderer sprite, Color startColour, Color endColour, float duration,
         AnimationCurve? curve = null, Action? finishedCallback = null, bool clamp = true)
     {
-        for (float elapsed = 0f; elapsed <= duration;)
-        {
-            sprite.color = Lerp(startColour, endColour, Factor(ref elapsed, duration, curve, clamp), clamp);
-            yield return null;
-        }
+        yield return Steps(duration, curve, clamp, a => sprite.color = Lerp(startColour, endColour, a, clamp));
         finishedCallback?.Invoke();
     }
 
     public static IEnumerator LerpMaterialColour(Material material, Color startColour, Color endColour, float duration,
         AnimationCurve? curve = null, Action? finishedCallback = null, bool clamp = true)
     {
-        for (float elapsed = 0f; elapsed <= duration;)
-        {
-            material.color = Lerp(startColour, endColour, Factor(ref elapsed, duration, curve, clamp), clamp);
-            yield return null;
-        }
+        yield return Steps(duration, curve, clamp, a => material.color = Lerp(startColour, endColour, a, clamp));
         finishedCallback?.Invoke();
     }
 
@@ -225,14 +189,22 @@ public static class CoroutineUtils
         finishedCallback?.Invoke(endMat);
     }
 
-    /// <summary>One step's interpolation factor: elapsed grows by the frame, then the share of the duration, clamped, eased.</summary>
-    private static float Factor(ref float elapsed, float duration, AnimationCurve? curve, bool clamp)
+    /// <summary>
+    /// The steps every timed tween shares: while the elapsed time has not passed the duration, it grows by the
+    /// frame, and <paramref name="apply"/> gets its share of the duration (clamped when asked, then eased); a wait
+    /// after each. Run nested, so its caller's end follows in the frame after the last step.
+    /// </summary>
+    private static IEnumerator Steps(float duration, AnimationCurve? curve, bool clamp, Action<float> apply)
     {
-        elapsed += Time.deltaTime;
-        float a = elapsed / duration;
-        if (clamp)
-            a = Mathf.Clamp01(a);
-        return curve != null ? curve.Evaluate(a) : a;
+        for (float elapsed = 0f; elapsed <= duration;)
+        {
+            elapsed += Time.deltaTime;
+            float a = elapsed / duration;
+            if (clamp)
+                a = Mathf.Clamp01(a);
+            apply(curve != null ? curve.Evaluate(a) : a);
+            yield return null;
+        }
     }
 
     private static Vector3 Lerp(Vector3 from, Vector3 to, float a, bool clamp) =>
