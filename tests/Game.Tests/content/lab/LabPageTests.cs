@@ -227,6 +227,10 @@ public sealed class LabPageTests : IDisposable
         m_test.StepUntil(() => Readout("Finished") == "Finished: 0 of 18", 40, "the delay ends");
     }
 
+    /// <summary>The whole degrees a read-out ends on ("Angle: 104°" gives 104).</summary>
+    private static int DegreesShown(string name) =>
+        int.Parse(Readout(name)[(Readout(name).LastIndexOf(": ", StringComparison.Ordinal) + 2)..].TrimEnd('°'), System.Globalization.CultureInfo.InvariantCulture);
+
     [Fact]
     public void TheMathPageClampsAndSnapsTheCirclingAngle()
     {
@@ -235,20 +239,18 @@ public sealed class LabPageTests : IDisposable
         for (int i = 0; i < 120; i++)
         {
             m_test.Step();
-            string[] clamped = Readout("Clamped").Split(": ");
-            int value = int.Parse(clamped[1].TrimEnd('°'), System.Globalization.CultureInfo.InvariantCulture);
-            Assert.InRange(value, -45, 45);
-            angles.Add(int.Parse(Readout("Angle").Split(": ")[1].TrimEnd('°'), System.Globalization.CultureInfo.InvariantCulture));
-            Assert.Equal(0, int.Parse(Readout("Snapped").Split(": ")[1].TrimEnd('°'), System.Globalization.CultureInfo.InvariantCulture) % 45);
+            Assert.InRange(DegreesShown("Clamped"), -45, 45);
+            Assert.Equal(0, DegreesShown("Snapped") % 45);
+            angles.Add(DegreesShown("Angle"));
         }
         Assert.True(angles[10] > angles[0], "anticlockwise: the angle grows");
 
         m_hand.Tap("Window of 45° or 90°");
         Assert.StartsWith("Clamped to ±90°", Readout("Clamped"));
         m_hand.Tap("Reverse");
-        int before = int.Parse(Readout("Angle").Split(": ")[1].TrimEnd('°'), System.Globalization.CultureInfo.InvariantCulture);
+        int before = DegreesShown("Angle");
         m_test.Step(5);
-        int after = int.Parse(Readout("Angle").Split(": ")[1].TrimEnd('°'), System.Globalization.CultureInfo.InvariantCulture);
+        int after = DegreesShown("Angle");
         Assert.True(after < before || before < -170, $"clockwise: {before} then {after}");
     }
 }
