@@ -265,6 +265,19 @@ public sealed class SplineTests : IDisposable
     }
 
     [Fact]
+    public void ClosingTheLoopPutsTheLastPointOnTheFirstWithTheFirstJointsMode()
+    {
+        Spline spline = Build(new SplineData((Vector3[])s_twoCurves.Clone(), [Mode.Mirrored, Mode.Free, Mode.Aligned]));
+        spline.Loop = true;
+        Assert.True(spline.Loop);
+        Assert.Equal(s_twoCurves[0], spline.GetControlPoint(6));
+        Assert.Equal(Mode.Mirrored, spline.GetControlPointMode(6));
+        // Joint 0's mode now holds across the seam: the handle after it is turned to mirror the one before it.
+        Assert.Equal(s_twoCurves[5], spline.GetControlPoint(5));
+        Near(2f * s_twoCurves[0] - s_twoCurves[5], spline.GetControlPoint(1), 1e-5f);
+    }
+
+    [Fact]
     public void InsertingAJointSplitsTheCurveAndIgnoresIndicesOutsideIt()
     {
         Spline spline = TwoCurves();
