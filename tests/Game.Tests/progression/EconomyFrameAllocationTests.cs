@@ -23,10 +23,6 @@ public sealed class EconomyFrameAllocationTests
         Assert.Equal(3, buttons.Count);
         Assert.Equal(2, buttons.Count(button => button.m_FTUEUpgradeArrow!.activeSelf));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        test.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocations.Measure(() => test.Step(600)));
     }
 }

@@ -12,5 +12,9 @@ public static class LabPages
         ResourcesPage.PAGE,
         UpgradesPage.PAGE,
         OfflineEarningsPage.PAGE,
+        BezierSplinePage.PAGE,
+        PatternMovementPage.PAGE,
+        TweenGalleryPage.PAGE,
+        MathHelpersPage.PAGE,
     ];
 }
