@@ -83,14 +83,16 @@ internal sealed class WorldPainter : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.Viewport(x + (int)rect.x, y + (int)rect.y, (int)rect.width, (int)rect.height);
         // The window's matrices are the transposes of the engine's.
+        Matrix4x4 projection = ToWindowDepthRange(view.Projection);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.WorldToCamera));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ToWindowDepthRange(view.Projection)));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Matrix4x4 viewProjection = Matrix4x4.Transpose(view.WorldToCamera * projection);
 
         SceneLighting lighting = LightingOf(list, view);
         float time = (float)m_world.Clock.Time;
-        m_single!.SetScene(lighting, time);
-        m_instanced!.SetScene(lighting, time);
-        m_textured!.SetScene(lighting, time);
+        m_single!.SetScene(lighting, time, viewProjection);
+        m_instanced!.SetScene(lighting, time, viewProjection);
+        m_textured!.SetScene(lighting, time, viewProjection);
         // The sky goes last among the solid draws, so the depth test spares it every pixel already covered.
         PaintBatches(view, opaque: true, ShaderKind.Background);
         PaintBatches(view, opaque: false, ShaderKind.Background);
@@ -141,6 +143,8 @@ internal sealed class WorldPainter : IDisposable
             return;
         Rendering.Material material = batch.Material;
         SurfaceLook look = LookOf(material);
+        if (look.TwoSided)
+            Rlgl.DisableBackfaceCulling();
         ReadOnlySpan<Matrix4x4> matrices = batch.Matrices;
         if (matrices.Length == 1 || material.mainTexture is not null)
         {
@@ -148,22 +152,26 @@ internal sealed class WorldPainter : IDisposable
             single.SetSurface(material.color, look);
             for (int i = 0; i < matrices.Length; i++)
                 Raylib.DrawMesh(mesh, single.Material, Matrix4x4.Transpose(matrices[i]));
-            return;
         }
-        for (int i = 0; i < matrices.Length; i++)
-            m_instances[i] = Matrix4x4.Transpose(matrices[i]);
-        SceneShader instanced = m_instanced!;
-        instanced.SetSurface(material.color, look);
-        Raylib.DrawMeshInstanced(mesh, instanced.Material, m_instances, matrices.Length);
+        else
+        {
+            for (int i = 0; i < matrices.Length; i++)
+                m_instances[i] = Matrix4x4.Transpose(matrices[i]);
+            SceneShader instanced = m_instanced!;
+            instanced.SetSurface(material.color, look);
+            Raylib.DrawMeshInstanced(mesh, instanced.Material, m_instances, matrices.Length);
+        }
+        if (look.TwoSided)
+            Rlgl.EnableBackfaceCulling();
     }
 
     private SurfaceLook LookOf(Rendering.Material material)
     {
         ShaderKind kind = material.shader;
         bool lit = kind is ShaderKind.Lit or ShaderKind.Swaying;
-        float sway = kind == ShaderKind.Swaying ? SWAY : 0f;
+        bool swaying = kind == ShaderKind.Swaying;
         Raylib_cs.Texture2D texture = material.mainTexture is { } paint ? m_textures.Get(paint) : default;
-        return new SurfaceLook(lit, sway, kind != ShaderKind.Background, texture, material.mainTextureScale);
+        return new SurfaceLook(lit, swaying ? SWAY : 0f, swaying, kind != ShaderKind.Background, texture, material.mainTextureScale);
     }
 
     private static void PaintSprites(CameraView view)

@@ -8,7 +8,7 @@ namespace MowerRally.Content;
 /// <summary>
 /// Grass clumps: many tapering blades spread over a patch a little wider than the field's spacing, so neighbouring
 /// clumps close up into one lawn. Blades are dark at the foot and light at the tip, each with a shade of its own,
-/// seen from both sides, and sway in the wind. Every clump of one kind shares one mesh and one material, so a
+/// one triangle seen from both sides, and sway in the wind. Every clump of one kind shares one mesh and one material, so a
 /// field of them draws as instanced batches.
 /// </summary>
 public static class GrassTuftModel
@@ -79,10 +79,10 @@ public static class GrassTuftModel
             var dark = new Color(0.45f * shade, 0.55f * shade, 0.4f * shade);
             var light = new Color(Math.Min(1f, 1.05f * shade), Math.Min(1f, 1.08f * shade), Math.Min(1f, 0.9f * shade));
             Vector3 front = VectorMath.SafeNormalize(Vector3.Cross(tip - left, right - left));
-            // Half lit from above like the ground around it, so a clump never reads much darker than the lawn it stands on.
+            // Half lit from above like the ground around it, so a clump never reads much darker than the lawn it
+            // stands on. One face: the swaying kind is drawn from both sides, lit on the side that faces the eye.
             var up = new Vector3(0f, 0.8f, 0f);
             AddTriangle(vertices, normals, colours, triangles, left, tip, right, VectorMath.SafeNormalize(front * 0.6f + up), dark, light);
-            AddTriangle(vertices, normals, colours, triangles, right, tip, left, VectorMath.SafeNormalize(-front * 0.6f + up), dark, light);
         }
         var mesh = new Mesh(name) { vertices = vertices.ToArray() };
         mesh.normals = normals.ToArray();
