@@ -21,6 +21,7 @@ internal sealed class WorldPainter : IDisposable
 
     private readonly World m_world;
     private readonly Matrix4x4[] m_instances = new Matrix4x4[InstancedBatch.MAX_INSTANCES];
+    private readonly List<int> m_solidOrder = new(64);
     private MeshCache? m_meshes;
     private SceneShader? m_single;
     private SceneShader? m_instanced;
@@ -93,13 +94,14 @@ internal sealed class WorldPainter : IDisposable
         m_single!.SetScene(lighting, time, viewProjection);
         m_instanced!.SetScene(lighting, time, viewProjection);
         m_textured!.SetScene(lighting, time, viewProjection);
-        // The sky goes last among the solid draws, so the depth test spares it every pixel already covered.
-        PaintBatches(view, opaque: true, ShaderKind.Background);
-        PaintBatches(view, opaque: false, ShaderKind.Background);
+        // The solid draws by their queue, the ground after what stands on it; the sky goes last among them, so the
+        // depth test spares it every pixel already covered.
+        PaintSolid(view);
+        PaintBatches(view, ShaderKind.Background);
         // See-through surfaces (soft shadows) blend over everything solid and hide nothing behind them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        PaintBatches(view, opaque: false, ShaderKind.Transparent);
+        PaintBatches(view, ShaderKind.Transparent);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -111,16 +113,33 @@ internal sealed class WorldPainter : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>The batches of <paramref name="kind"/>, or with <paramref name="opaque"/> all that are neither it nor see-through.</summary>
-    private void PaintBatches(CameraView view, bool opaque, ShaderKind kind)
+    private void PaintBatches(CameraView view, ShaderKind kind)
     {
         foreach (InstancedBatch batch in view.Batches)
         {
-            ShaderKind shader = batch.Material.shader;
-            bool chosen = opaque ? shader != kind && shader != ShaderKind.Transparent : shader == kind;
-            if (chosen)
+            if (batch.Material.shader == kind)
                 PaintBatch(batch);
         }
+    }
+
+    /// <summary>The batches that are neither sky nor see-through, in rising render queue, each queue in list order.</summary>
+    private void PaintSolid(CameraView view)
+    {
+        ReadOnlySpan<InstancedBatch> batches = view.Batches;
+        m_solidOrder.Clear();
+        m_solidOrder.EnsureCapacity(batches.Length);
+        for (int i = 0; i < batches.Length; i++)
+        {
+            Rendering.Material material = batches[i].Material;
+            if (material.shader is ShaderKind.Background or ShaderKind.Transparent)
+                continue;
+            int at = m_solidOrder.Count;
+            while (at > 0 && batches[m_solidOrder[at - 1]].Material.renderQueue > material.renderQueue)
+                at--;
+            m_solidOrder.Insert(at, i);
+        }
+        foreach (int index in m_solidOrder)
+            PaintBatch(batches[index]);
     }
 
     private static SceneLighting LightingOf(RenderList list, CameraView view)
