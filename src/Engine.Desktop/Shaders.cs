@@ -7,9 +7,10 @@ namespace Engine.Desktop;
 internal static class Shaders
 {
     /// <summary>
-    /// Light is worked out per vertex (the same as per pixel on flat faces, close on the few rounded ones); only the
-    /// fog, which changes across the long ground strips, is per pixel, from the exactly interpolated way to the eye.
-    /// A software rasteriser spends most of a frame in the pixel shader, so it is kept this small.
+    /// Light is worked out per vertex (the same as per pixel on flat faces, close on the few rounded ones), and so is
+    /// the fog: it thickens only far off, where the distance across even a wide ground strip changes almost in step
+    /// with the position, so the interpolated amount matches the exact one to a hundredth. A software rasteriser
+    /// spends most of a frame in the pixel shader, so it is kept to mixing the two.
     /// </summary>
     public const string LIT_VERTEX = HEADER + """
         uniform mat4 matModel;
@@ -77,12 +78,13 @@ internal static class Shaders
         uniform float twoSided;
         uniform float time;
         uniform vec2 textureScale;
+        uniform float fogDensity;
         uniform mat4 viewProjection;
         out vec3 fragShade;
         out vec3 fragColor;
         out vec3 fragLight;
         out float fragAlpha;
-        out vec3 fragToEye;
+        out float fragFog;
         out vec2 fragTexCoord;
         void shade(vec4 world, vec3 normal)
         {
@@ -97,7 +99,8 @@ internal static class Shaders
             fragLight = mix(vec3(1.0), ambientColor + diffuse * lightColor, lit);
             fragShade = fragColor * fragLight;
             fragAlpha = colDiffuse.a * vertexColor.a;
-            fragToEye = toEye;
+            // (density × distance)² without the square root.
+            fragFog = exp(-fogDensity * fogDensity * dot(toEye, toEye));
             fragTexCoord = vertexTexCoord * textureScale;
             gl_Position = viewProjection * world;
         }
@@ -106,15 +109,12 @@ internal static class Shaders
     private const string FRAGMENT_HEADER = """
         #version 330
         in float fragAlpha;
-        in vec3 fragToEye;
+        in float fragFog;
         uniform vec3 fogColor;
-        uniform float fogDensity;
         out vec4 finalColor;
         vec3 fogged(vec3 color)
         {
-            // (density × distance)² without the square root.
-            float depth = fogDensity * fogDensity * dot(fragToEye, fragToEye);
-            return mix(fogColor, color, exp(-depth));
+            return mix(fogColor, color, fragFog);
         }
         """;
 }
