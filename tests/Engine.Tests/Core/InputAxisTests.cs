@@ -173,22 +173,28 @@ public sealed class InputAxisTests : IDisposable
     {
         Input.GetAxis("Throttle");
         m_test.Input.SetKey(KeyCode.D, true);
-        m_test.Step(2);
         float sum = 0f;
+        // The same frames once before measuring, so every branch has run (presses, releases, the unknown name).
+        for (int frame = 0; frame < 100; frame++)
+            sum += PressAndReadAxes(frame);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 1000; frame++)
-        {
-            m_test.Input.SetKey(KeyCode.Space, frame % 2 == 0);
-            m_test.Step();
-            sum += Input.GetAxis("Horizontal") + Input.GetAxisRaw("Vertical") + Input.GetAxis("Throttle");
-            if (Input.GetButtonDown("Jump") || Input.GetButton("Fire1") || Input.GetButtonUp("Jump") || Input.anyKeyDown)
-                sum += 1f;
-        }
+            sum += PressAndReadAxes(frame);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(sum > 1000f);
+        Assert.True(sum > 1100f);
+    }
+
+    private float PressAndReadAxes(int frame)
+    {
+        m_test.Input.SetKey(KeyCode.Space, frame % 2 == 0);
+        m_test.Step();
+        float sum = Input.GetAxis("Horizontal") + Input.GetAxisRaw("Vertical") + Input.GetAxis("Throttle");
+        if (Input.GetButtonDown("Jump") || Input.GetButton("Fire1") || Input.GetButtonUp("Jump") || Input.anyKeyDown)
+            sum += 1f;
+        return sum;
     }
 
     private static string ButtonState(string button) => string.Concat(
