@@ -36,7 +36,6 @@ internal sealed class FontSet : IFontMetrics, IDisposable
         for (int face = 0; face < s_files.Length; face++)
             m_faces[face] = LoadFace(Path.Combine(folder, s_files[face]), codepoints);
         m_loaded = true;
-        ShareAtlasWithShapes(m_faces[ROUNDED_BOLD]);
         for (int style = 0; style < s_chains.Length; style++)
         {
             foreach (int codepoint in codepoints)
@@ -76,21 +75,9 @@ internal sealed class FontSet : IFontMetrics, IDisposable
     {
         if (!m_loaded)
             return;
-        Raylib.SetShapesTexture(default, default);
         foreach (Font face in m_faces)
             Raylib.UnloadFont(face);
         m_loaded = false;
-    }
-
-    /// <summary>
-    /// Shapes are drawn from the white corner the window library leaves in every atlas it packs, so panels and the
-    /// names, numbers and titles over them share one texture and go to the rasteriser together, instead of as a
-    /// separate draw each time the UI turns from a shape to text and back.
-    /// </summary>
-    private static void ShareAtlasWithShapes(Font face)
-    {
-        Texture2D atlas = face.Texture;
-        Raylib.SetShapesTexture(atlas, new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1));
     }
 
     private static int StyleIndex(FontStyle style) => (style & FontStyle.Bold) != 0 ? BOLD : REGULAR;
