@@ -89,12 +89,16 @@ public static class TrackScenes
         return mown;
     }
 
-    /// <summary>At its start distance, in its lane (its first physics step puts it there exactly).</summary>
+    /// <summary>
+    /// At its start distance, in its lane. The racer drives on from the distance it is given, not from where it
+    /// stands: one left at another distance would be carried there by its first physics step, faster than anything
+    /// drives, and fly off the track.
+    /// </summary>
     private static void PlaceRacer(Prefab racer, SplinePath spline, RacerData data, float levelLaneOffset)
     {
         float t = spline.DistanceToParameter(data.Start);
         Vector3 lane = spline.GetPositionAcross(t, levelLaneOffset * (1 - 2 * data.Number));
-        EngineObject.Instantiate(racer, lane, spline.GetRotation(t));
+        EngineObject.Instantiate(racer, lane, spline.GetRotation(t)).GetComponent<Car>()!.m_trackPosition = data.Start;
     }
 
     /// <summary>What a level's scene is made of, built once when the game starts: templates, the curve and the scenery plan.</summary>

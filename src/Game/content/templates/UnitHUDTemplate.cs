@@ -46,7 +46,17 @@ public static class UnitHUDTemplate
         fill.raycastTarget = false;
         fill.gameObject.AddComponent<FuelGauge>();
 
+        // Shown only while the tag stands away from its racer: then it points the way.
+        Text pointer = UiElement.Child<Text>(tag, "Pointer", new Vector2(0.06f, 0.55f), new Vector2(48f, 48f));
+        pointer.fontSize = 40;
+        pointer.alignment = TextAnchor.MiddleCenter;
+        pointer.color = Color.white;
+        pointer.shadow = true;
+        pointer.raycastTarget = false;
+        pointer.gameObject.SetActive(false);
+
         unitHUD.m_nameText = name;
+        unitHUD.m_pointer = pointer;
         unitHUD.m_fillCircle = fill;
         unitHUD.m_gaugeBack = back.gameObject;
     }

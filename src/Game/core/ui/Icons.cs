@@ -8,6 +8,12 @@ public static class Icons
     public const string MUSIC = "\u266B";
     public const string CLOSE = "\u2715";
 
+    /// <summary>Pointers from a tag towards what it names.</summary>
+    public const string POINT_LEFT = "\u25C0";
+    public const string POINT_RIGHT = "\u25B6";
+    public const string POINT_UP = "\u25B2";
+    public const string POINT_DOWN = "\u25BC";
+
     /// <summary>All of them, so the fonts load each.</summary>
-    public const string ALL = SETTINGS + SOUND + MUSIC + CLOSE;
+    public const string ALL = SETTINGS + SOUND + MUSIC + CLOSE + POINT_LEFT + POINT_RIGHT + POINT_UP + POINT_DOWN;
 }

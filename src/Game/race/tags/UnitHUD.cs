@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using NVCore.UI;
 using NVCore.Utils;
 
 /// <summary>
@@ -16,11 +17,14 @@ public class UnitHUD : BaseBehaviour
     internal Image? m_fillCircle;
     /// <summary>The gauge's ring; the player's tag hides it, since the race screen shows the player's tank big.</summary>
     internal GameObject? m_gaugeBack;
+    /// <summary>An arrow on the tag's edge towards its racer, shown while the tag stands away from it.</summary>
+    internal Text? m_pointer;
     private Canvas? m_canvas;
     private RectTransform? m_rect;
     private CanvasGroup? m_group;
     private string? m_name;
     private float m_depth;
+    private string m_pointing = "";
     /// <summary>Beyond any screen, yet small enough to stay a real number once a canvas scaled up for a large window carries it to pixels.</summary>
     internal Vector2 m_offscreenPos = new(1e7f, 1e7f);
 
@@ -108,6 +112,42 @@ public class UnitHUD : BaseBehaviour
         if (m_rect != null)
             m_rect.anchoredPosition = m_offscreenPos;
     }
+
+    /// <summary>
+    /// Turns the pointer towards the racer, <paramref name="towardsRacer"/> away from where the tag now stands (canvas
+    /// units); a zero offset hides it. Only a change of direction touches the pointer.
+    /// </summary>
+    internal void PointTowards(Vector2 towardsRacer)
+    {
+        if (m_pointer == null)
+            return;
+        string arrow = towardsRacer == Vector2.Zero ? ""
+            : MathF.Abs(towardsRacer.X) >= MathF.Abs(towardsRacer.Y) ? (towardsRacer.X < 0f ? Icons.POINT_LEFT : Icons.POINT_RIGHT)
+            : towardsRacer.Y < 0f ? Icons.POINT_DOWN : Icons.POINT_UP;
+        if (ReferenceEquals(arrow, m_pointing))
+            return;
+        m_pointing = arrow;
+        if (arrow.Length == 0)
+        {
+            m_pointer.gameObject.SetActive(false);
+            return;
+        }
+        Vector2 anchor = arrow switch
+        {
+            Icons.POINT_LEFT => new Vector2(0.06f, 0.55f),
+            Icons.POINT_RIGHT => new Vector2(0.94f, 0.55f),
+            Icons.POINT_UP => new Vector2(0.5f, 1.02f),
+            _ => new Vector2(0.5f, -0.02f),
+        };
+        RectTransform rect = m_pointer.rectTransform;
+        rect.anchorMin = anchor;
+        rect.anchorMax = anchor;
+        m_pointer.text = arrow;
+        m_pointer.gameObject.SetActive(true);
+    }
+
+    /// <summary>The pointer's arrow, empty while hidden.</summary>
+    internal string Pointing => m_pointing;
 
     /// <summary>Places the tag over its racer and fills the gauge with the tank.</summary>
     protected virtual void UpdateTag()
