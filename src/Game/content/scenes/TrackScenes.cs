@@ -9,7 +9,7 @@ namespace MowerRally.Content;
 
 /// <summary>
 /// The level scenes, one per level file, in level order: each a <see cref="Level"/> with its track spline running
-/// along +z, the surface, lawn, scenery and finish arch in the level's colours, the player's racer and the computer
+/// along +z, the surface, lawn, scenery, start line and finish arch in the level's colours, the player's racer and the computer
 /// racers in their lanes, and the grass field up to the finish line.
 /// </summary>
 public static class TrackScenes
@@ -74,6 +74,8 @@ public static class TrackScenes
         grass.m_grassDensityDevice = data.Grass.Density;
         grass.m_heightVariation = data.Grass.HeightVariation;
         grass.m_mownLawn = mown;
+
+        StartLineModel.Build(spline, data.TrackWidth, data.LaneOffset, data.Racers).transform.SetParent(root.transform, false);
     }
 
     /// <summary>The mown stripes over the course: the lawn's colour in a light and a lighter shade.</summary>
