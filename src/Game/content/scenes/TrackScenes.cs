@@ -61,6 +61,9 @@ public static class TrackScenes
         MownLawn mown = AddMownLawn(course, scene.Curve.length, data);
         TrackSurfaceModel.BuildLawn(scene.Curve, data.TrackWidth, data.Theme.Lawn).transform.SetParent(root.transform, true);
         SceneryScatter.Build(scene.Scenery).transform.SetParent(root.transform, true);
+        GameObject? shadows = SceneryScatter.BuildShadows(scene.Scenery);
+        if (shadows != null)
+            shadows.transform.SetParent(root.transform, true);
 
         foreach ((RacerData racer, Prefab template) in scene.Racers)
             PlaceRacer(template, spline, racer, data.LaneOffset);

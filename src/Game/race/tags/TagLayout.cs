@@ -79,10 +79,13 @@ public static class TagLayout
         Vector2 canvas = tag.CanvasSize;
         Vector2 size = tag.Size;
         Vector2 pivot = tag.Pivot;
+        // The tag floats over its racer by a share of the picture's height, not by canvas units: a canvas shortened
+        // for a landscape window would otherwise lift it by more than a rider's height.
+        float lift = pivot.Y * tag.PictureScale;
         // The tag's rectangle in canvas units from the centre, y up.
         Vector2 position = tag.AnchoredPosition;
         float left = position.X - size.X * pivot.X;
-        float bottom = position.Y - size.Y * pivot.Y;
+        float bottom = position.Y - size.Y * lift;
         float minLeft = -canvas.X * 0.5f + SIDE_MARGIN;
         float maxLeft = canvas.X * 0.5f - SIDE_MARGIN - size.X;
         float minBottom = -canvas.Y * 0.5f + BOTTOM_BAND;
@@ -114,9 +117,8 @@ public static class TagLayout
         }
         s_placed.Add(rect);
         float fade = Math.Clamp((tag.Depth - FADE_NEAR) / (FADE_FAR - FADE_NEAR), 0f, 1f);
-        var placed = new Vector2(rect.x + size.X * pivot.X, rect.y + size.Y * pivot.Y);
-        tag.Show(placed, 1f - fade * (1f - FAINTEST));
-        Vector2 towardsRacer = position - placed;
+        tag.Show(new Vector2(rect.x + size.X * pivot.X, rect.y + size.Y * pivot.Y), 1f - fade * (1f - FAINTEST));
+        Vector2 towardsRacer = position - new Vector2(rect.x + size.X * pivot.X, rect.y + size.Y * lift);
         tag.PointTowards(towardsRacer.LengthSquared() > POINT_AFTER * POINT_AFTER ? towardsRacer : Vector2.Zero);
     }
 

@@ -25,6 +25,7 @@ public class UnitHUD : BaseBehaviour
     private string? m_name;
     private float m_depth;
     private string m_pointing = "";
+    private float m_referenceHeight;
     /// <summary>Beyond any screen, yet small enough to stay a real number once a canvas scaled up for a large window carries it to pixels.</summary>
     internal Vector2 m_offscreenPos = new(1e7f, 1e7f);
 
@@ -65,7 +66,15 @@ public class UnitHUD : BaseBehaviour
 
     public void ResetLevel() => Destroy(gameObject);
 
-    protected override void Start() => m_canvas = GetComponentInParent<Canvas>();
+    protected override void Start()
+    {
+        m_canvas = GetComponentInParent<Canvas>();
+        CanvasScaler? scaler = m_canvas != null ? m_canvas.GetComponent<CanvasScaler>() : null;
+        m_referenceHeight = scaler != null ? scaler.referenceResolution.Y : 0f;
+    }
+
+    /// <summary>The canvas's height over the one its layout was authored for: 1 in a portrait window, less in a landscape one.</summary>
+    internal float PictureScale => m_referenceHeight > 0f && IsAlive(m_canvas) ? m_canvas!.size.Y / m_referenceHeight : 1f;
 
     public void Init(Transform? target, string name, bool isEnabled)
     {
