@@ -20,7 +20,7 @@ public static class GroundShadows
     private static readonly Color s_rim = new(1f, 1f, 1f, 0f);
 
     /// <summary>Drawn blended after the solid scene, like the racers' shadows, so it darkens whatever lawn lies under it.</summary>
-    public static readonly Material Shade = new(ShaderKind.Transparent) { name = NAME, color = new Color(0.05f, 0.15f, 0.03f, 0.4f) };
+    public static readonly Material Shade = new(ShaderKind.Transparent) { name = NAME, color = new Color(0.05f, 0.15f, 0.03f, 0.5f) };
 
     /// <summary>One blob: its middle on the ground, its half sizes across (local x) and along (local z), its turn about y in degrees.</summary>
     public readonly record struct Blob(Vector3 Centre, Vector2 HalfSize, float Yaw);
