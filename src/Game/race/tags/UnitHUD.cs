@@ -17,15 +17,23 @@ public class UnitHUD : BaseBehaviour
     internal Image? m_fillCircle;
     /// <summary>The gauge's ring; the player's tag hides it, since the race screen shows the player's tank big.</summary>
     internal GameObject? m_gaugeBack;
-    /// <summary>An arrow on the tag's edge towards its racer, shown while the tag stands away from it.</summary>
-    internal Text? m_pointer;
+    /// <summary>The pointers to the left, right, up and down, on the tag's edges; the one towards the racer shows while the tag stands away from it.</summary>
+    internal Text[] m_pointers = [];
     private Canvas? m_canvas;
     private RectTransform? m_rect;
     private CanvasGroup? m_group;
     private string? m_name;
     private float m_depth;
-    private string m_pointing = "";
+    private int m_direction = -1;
     private float m_referenceHeight;
+    public const int LEFT = 0;
+    public const int RIGHT = 1;
+    public const int UP = 2;
+    public const int DOWN = 3;
+
+    /// <summary>The arrow of each direction, in the order of <see cref="LEFT"/> … <see cref="DOWN"/>.</summary>
+    public static readonly string[] ARROWS = [Icons.POINT_LEFT, Icons.POINT_RIGHT, Icons.POINT_UP, Icons.POINT_DOWN];
+
     /// <summary>Beyond any screen, yet small enough to stay a real number once a canvas scaled up for a large window carries it to pixels.</summary>
     internal Vector2 m_offscreenPos = new(1e7f, 1e7f);
 
@@ -124,39 +132,31 @@ public class UnitHUD : BaseBehaviour
 
     /// <summary>
     /// Turns the pointer towards the racer, <paramref name="towardsRacer"/> away from where the tag now stands (canvas
-    /// units); a zero offset hides it. Only a change of direction touches the pointer.
+    /// units); a zero offset hides it. Each direction has its own arrow, shown or hidden by its colour alone, so a
+    /// turn costs no text layout and no change to what is active.
     /// </summary>
     internal void PointTowards(Vector2 towardsRacer)
     {
-        if (m_pointer == null)
+        int direction = towardsRacer == Vector2.Zero ? -1
+            : MathF.Abs(towardsRacer.X) >= MathF.Abs(towardsRacer.Y) ? (towardsRacer.X < 0f ? LEFT : RIGHT)
+            : towardsRacer.Y < 0f ? DOWN : UP;
+        if (direction == m_direction)
             return;
-        string arrow = towardsRacer == Vector2.Zero ? ""
-            : MathF.Abs(towardsRacer.X) >= MathF.Abs(towardsRacer.Y) ? (towardsRacer.X < 0f ? Icons.POINT_LEFT : Icons.POINT_RIGHT)
-            : towardsRacer.Y < 0f ? Icons.POINT_DOWN : Icons.POINT_UP;
-        if (ReferenceEquals(arrow, m_pointing))
-            return;
-        m_pointing = arrow;
-        if (arrow.Length == 0)
+        m_direction = direction;
+        for (int i = 0; i < m_pointers.Length; i++)
         {
-            m_pointer.gameObject.SetActive(false);
-            return;
+            Text arrow = m_pointers[i];
+            if (arrow != null)
+            {
+                Engine.Mathematics.Color colour = arrow.color;
+                colour.a = i == direction ? 1f : 0f;
+                arrow.color = colour;
+            }
         }
-        Vector2 anchor = arrow switch
-        {
-            Icons.POINT_LEFT => new Vector2(0.06f, 0.55f),
-            Icons.POINT_RIGHT => new Vector2(0.94f, 0.55f),
-            Icons.POINT_UP => new Vector2(0.5f, 1.02f),
-            _ => new Vector2(0.5f, -0.02f),
-        };
-        RectTransform rect = m_pointer.rectTransform;
-        rect.anchorMin = anchor;
-        rect.anchorMax = anchor;
-        m_pointer.text = arrow;
-        m_pointer.gameObject.SetActive(true);
     }
 
     /// <summary>The pointer's arrow, empty while hidden.</summary>
-    internal string Pointing => m_pointing;
+    internal string Pointing => m_direction < 0 ? "" : ARROWS[m_direction];
 
     /// <summary>Places the tag over its racer and fills the gauge with the tank.</summary>
     protected virtual void UpdateTag()

@@ -159,7 +159,8 @@ public sealed class UnitHUDTests
                 : Math.Abs(towardsRacer.X) >= Math.Abs(towardsRacer.Y) ? (towardsRacer.X < 0f ? NVCore.UI.Icons.POINT_LEFT : NVCore.UI.Icons.POINT_RIGHT)
                 : towardsRacer.Y < 0f ? NVCore.UI.Icons.POINT_DOWN : NVCore.UI.Icons.POINT_UP;
             Assert.True(expected == tag.Pointing, $"racer {tag.Car.m_carNum}, {towardsRacer} from its tag, points '{tag.Pointing}'");
-            Assert.Equal(expected.Length > 0, tag.m_pointer!.gameObject.activeSelf);
+            string[] shown = tag.m_pointers.Where(arrow => arrow.color.a > 0f).Select(arrow => arrow.text).ToArray();
+            Assert.Equal(expected.Length > 0 ? [expected] : [], shown);
             arrows.Add(expected);
         }
         Assert.Contains("", arrows);
