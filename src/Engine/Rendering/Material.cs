@@ -47,5 +47,16 @@ public sealed class Material
 
     public System.Numerics.Vector2 mainTextureScale { get; set; } = System.Numerics.Vector2.One;
 
+    /// <summary>
+    /// Sets this material's interpolable properties (colour, texture scale) between <paramref name="start"/> and
+    /// <paramref name="end"/> by t clamped to [0, 1]; either may be this material itself. Shader and texture stay.
+    /// </summary>
+    public void Lerp(Material start, Material end, float t)
+    {
+        t = Mathf.Clamp01(t);
+        color = Color.LerpUnclamped(start.color, end.color, t);
+        mainTextureScale = System.Numerics.Vector2.Lerp(start.mainTextureScale, end.mainTextureScale, t);
+    }
+
     public override string ToString() => name;
 }

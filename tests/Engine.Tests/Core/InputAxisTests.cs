@@ -178,10 +178,11 @@ public sealed class InputAxisTests : IDisposable
         for (int frame = 0; frame < 100; frame++)
             sum += PressAndReadAxes(frame);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 1000; frame++)
-            sum += PressAndReadAxes(frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Measure(() =>
+        {
+            for (int frame = 0; frame < 1000; frame++)
+                sum += PressAndReadAxes(frame);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(sum > 1100f);

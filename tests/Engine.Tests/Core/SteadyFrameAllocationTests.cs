@@ -19,9 +19,7 @@ public sealed class SteadyFrameAllocationTests
         test.Input.SetFinger(0, true, new Vector2(10, 10));
         test.Step(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        test.Step(10_000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Measure(() => test.Step(10_000));
 
         Assert.Equal(0, allocated);
         Assert.Equal(1000, test.World.Routines.RunningCount);

@@ -72,43 +72,43 @@ public sealed class SessionRecordingTests : IDisposable
     [Fact]
     public void RecordingAndReplayingFramesAllocateNothing()
     {
-        const int frames = 2000;
+        // Steady frames are measured: the first ones settle the code paths. Enough frames are recorded for the
+        // replay's measurement to run twice.
         const int WARM_UP_FRAMES = 200;
+        const int STRETCH_FRAMES = 900;
+        const int FRAMES = WARM_UP_FRAMES + 2 * STRETCH_FRAMES;
         using (SessionRecorder recorder = SessionRecorder.Start(RecordingPath, 1, "Probe", null, new IrregularCalendar()))
         using (var test = new TestWorld(withDataDirectory: false))
         {
             test.World.Recorder = recorder;
             var hands = new RandomGenerator(3);
-            // Steady frames are measured: the first ones settle the code paths (the runtime recompiles hot methods).
-            for (int frame = 0; frame < WARM_UP_FRAMES; frame++)
+            void Record(int frames)
             {
-                PlayRandomly(test.World, hands);
-                test.Step();
+                for (int frame = 0; frame < frames; frame++)
+                {
+                    PlayRandomly(test.World, hands);
+                    test.Step();
+                }
             }
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int frame = WARM_UP_FRAMES; frame < frames; frame++)
-            {
-                PlayRandomly(test.World, hands);
-                test.Step();
-            }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Record(WARM_UP_FRAMES);
+            Assert.Equal(0, SteadyAllocations.Measure(() => Record(STRETCH_FRAMES)));
+            Record(FRAMES - recorder.FramesRecorded);
+            Assert.Equal(FRAMES, recorder.FramesRecorded);
         }
         using (SessionReplay replay = SessionReplay.Open(RecordingPath))
         using (var test = new TestWorld(withDataDirectory: false))
         {
             float frameTime = 0f;
-            while (replay.FramesPlayed < WARM_UP_FRAMES)
+            void Replay(int frames)
             {
-                Assert.True(replay.PrepareFrame(test.World, ref frameTime));
-                test.World.Step(frameTime);
+                for (int frame = 0; frame < frames; frame++)
+                {
+                    Assert.True(replay.PrepareFrame(test.World, ref frameTime));
+                    test.World.Step(frameTime);
+                }
             }
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            while (replay.FramesPlayed < frames - 1)
-            {
-                Assert.True(replay.PrepareFrame(test.World, ref frameTime));
-                test.World.Step(frameTime);
-            }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Replay(WARM_UP_FRAMES);
+            Assert.Equal(0, SteadyAllocations.Measure(() => Replay(STRETCH_FRAMES)));
         }
     }
 

@@ -63,6 +63,7 @@ public sealed class LabLayout
         navigator.m_menuScene = LabContent.MENU;
         Text heading = PopUpTemplateParts.Label(canvasObject, "Title", title, new Vector2(0f, 760f), new Vector2(980f, 130f), 84);
         heading.fontStyle = Engine.UI.FontStyle.Bold;
+        heading.color = Color.white;
         Text line = PopUpTemplateParts.Label(canvasObject, "Explanation", explanation, new Vector2(0f, 630f), new Vector2(960f, 150f), 42);
         line.color = new Color(0.85f, 0.95f, 0.85f);
         if (withBack)

@@ -14,8 +14,13 @@ internal static class LabMenuScene
 {
     private const float TOP = 520f;
     private const float HEADING_STEP = 100f;
+    private const float HEADING_GAP = 20f;
     private const float BUTTON_STEP = 125f;
-    private static readonly Vector2 s_buttonSize = new(720f, 105f);
+    private const float BUTTON_HEIGHT = 105f;
+    private const float BUTTON_WIDTH = 720f;
+
+    /// <summary>The lowest a button's middle may sit: above the footer line.</summary>
+    private const float LOWEST = -800f;
     private static readonly Color s_headingColor = new(1f, 0.93f, 0.6f);
 
     public static void Build(Scene scene)
@@ -25,6 +30,18 @@ internal static class LabMenuScene
         // Kept as the templates carry it; it removes itself before the first frame.
         new GameObject("Debug Menu").AddComponent<NorvikDebugMenu>();
 
+        // A list too long for the screen is drawn closer together, so the last entry stays above the footer.
+        int headings = LabCaptures.ALL.Length > 0 ? 1 : 0;
+        string? counted = null;
+        foreach (LabPage page in LabPages.ALL)
+        {
+            if (page.Module != counted)
+                headings++;
+            counted = page.Module;
+        }
+        float needed = headings * (HEADING_GAP + HEADING_STEP) + (LabPages.ALL.Length + LabCaptures.ALL.Length - 1) * BUTTON_STEP;
+        float tightness = MathF.Min(1f, (TOP - LOWEST) / needed);
+
         float y = TOP;
         string? module = null;
         foreach (LabPage page in LabPages.ALL)
@@ -32,29 +49,31 @@ internal static class LabMenuScene
             if (page.Module != module)
             {
                 module = page.Module;
-                Heading(layout.Canvas, module, ref y);
+                Heading(layout.Canvas, module, tightness, ref y);
             }
-            Entry(layout, page.Name, page.Title, page.SceneName, ref y);
+            Entry(layout, page.Name, page.Title, page.SceneName, tightness, ref y);
         }
-        Heading(layout.Canvas, LabCaptures.MODULE, ref y);
+        Heading(layout.Canvas, LabCaptures.MODULE, tightness, ref y);
         foreach ((string name, string label, _) in LabCaptures.ALL)
-            Entry(layout, name, label, name, ref y);
-        PopUpTemplateParts.Label(layout.Canvas, "Keys", "Esc or \"< Menu\" comes back here.", new Vector2(0f, -880f), new Vector2(960f, 70f), 38);
+            Entry(layout, name, label, name, tightness, ref y);
+        PopUpTemplateParts.Label(layout.Canvas, "Keys", "Esc or \"< Menu\" comes back here.", new Vector2(0f, -880f), new Vector2(960f, 70f), 38)
+            .color = new Color(0.85f, 0.95f, 0.85f);
     }
 
-    private static void Heading(GameObject canvas, string module, ref float y)
+    private static void Heading(GameObject canvas, string module, float tightness, ref float y)
     {
-        y -= 20f;
+        y -= HEADING_GAP * tightness;
         Text heading = PopUpTemplateParts.Label(canvas, module, module, new Vector2(0f, y), new Vector2(960f, 80f), 50);
         heading.color = s_headingColor;
         heading.fontStyle = Engine.UI.FontStyle.Bold;
-        y -= HEADING_STEP;
+        y -= HEADING_STEP * tightness;
     }
 
-    private static void Entry(LabLayout layout, string name, string label, string sceneName, ref float y)
+    private static void Entry(LabLayout layout, string name, string label, string sceneName, float tightness, ref float y)
     {
         LabNavigator navigator = layout.Navigator;
-        PopUpTemplateParts.TextButton(layout.Canvas, name, label, new Vector2(0f, y), s_buttonSize, () => navigator.Open(sceneName));
-        y -= BUTTON_STEP;
+        var size = new Vector2(BUTTON_WIDTH, BUTTON_HEIGHT * MathF.Max(tightness, 0.8f));
+        PopUpTemplateParts.TextButton(layout.Canvas, name, label, new Vector2(0f, y), size, () => navigator.Open(sceneName));
+        y -= BUTTON_STEP * tightness;
     }
 }

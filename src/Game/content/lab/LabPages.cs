@@ -8,5 +8,9 @@ public static class LabPages
         TouchAreaPage.PAGE,
         SoundTogglePage.PAGE,
         RewardOfferPage.PAGE,
+        BezierSplinePage.PAGE,
+        PatternMovementPage.PAGE,
+        TweenGalleryPage.PAGE,
+        MathHelpersPage.PAGE,
     ];
 }

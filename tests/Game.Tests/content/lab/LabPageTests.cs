@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.SceneManagement;
 using MowerRally.Content;
 using MowerRally.Lab;
@@ -145,5 +147,110 @@ public sealed class LabPageTests : IDisposable
         string journal = File.ReadAllText(Path.Combine(m_test.DataDirectory!, AnalyticsJournal.FILE_NAME));
         Assert.Contains(RewardAdOfferedSchema.EVENT_NAME, journal, StringComparison.Ordinal);
         Assert.Contains("\"offered_count\":2", journal, StringComparison.Ordinal);
+    }
+    [Fact]
+    public void TheSplinePageSwingsAHandleThatTheOtherObeysAndProbesThePointer()
+    {
+        Open(BezierSplinePage.PAGE.SceneName);
+        Spline spline = GameObject.Find("Spline")!.GetComponent<Spline>()!;
+        Assert.Equal("Middle joint: Free (grey handles)", Readout("Mode"));
+
+        m_hand.Tap("Mirrored");
+        Assert.Equal("Middle joint: Mirrored (purple handles)", Readout("Mode"));
+        Vector3 joint = spline.GetControlPoint(3);
+        Assert.True(Vector3.Distance(joint - spline.GetControlPoint(2), spline.GetControlPoint(4) - joint) < 1e-4f);
+
+        float right = Vector3.Distance(joint, spline.GetControlPoint(4));
+        m_hand.Tap("Aligned");
+        Vector3 left = Vector3.Normalize(spline.GetControlPoint(2) - joint);
+        Assert.True(Vector3.Dot(left, Vector3.Normalize(spline.GetControlPoint(4) - joint)) < -0.9999f);
+        Assert.Equal(right, Vector3.Distance(joint, spline.GetControlPoint(4)), 4);
+
+        m_hand.Tap("Move the middle joint");
+        Assert.Equal(joint + new Vector3(0f, 0f, 1.2f), spline.GetControlPoint(3));
+        Assert.Equal(spline.GetControlPoint(3), GameObject.Find("Control Points")!.GetComponent<SplineHandles>()!.m_markers[3].position);
+
+        // The pointer over a point of the curve finds that point; off the stage it finds none.
+        Camera camera = Camera.main!;
+        Vector3 target = spline.GetPoint(0.3f);
+        Vector3 screen = camera.WorldToScreenPoint(target);
+        m_test.Input.SetPointerPosition(new Vector2(screen.X, screen.Y));
+        m_test.Step(2);
+        Assert.Equal("Closest point: t = 0.30", Readout("Closest"));
+        Assert.True(Vector3.Distance(target, GameObject.Find("Closest Point")!.transform.position) < 0.05f);
+        m_test.Input.SetPointerPosition(new Vector2(5f, 5f));
+        m_test.Step(2);
+        Assert.Equal("Closest point: point at the ground", Readout("Closest"));
+
+        Transform rider = GameObject.Find("Rider")!.transform;
+        Vector3 was = rider.position;
+        m_test.Step(10);
+        Assert.NotEqual(was, rider.position);
+        Assert.Equal(12, GameObject.Find("Placed Copies")!.transform.childCount);
+    }
+
+    [Fact]
+    public void ThePatternPageSequenceGoesBackAndForthAndItsRidersStopAndPlay()
+    {
+        Open(PatternMovementPage.PAGE.SceneName);
+        Assert.Equal("Sequence ping-pong: off", Readout("Ping-pong"));
+        Assert.Equal("Riders: riding", Readout("Riders"));
+        m_hand.Tap("Ping-pong the sequence");
+        Assert.Equal("Sequence ping-pong: on", Readout("Ping-pong"));
+        m_test.StepUntil(() => Readout("Sequence").EndsWith("backwards", StringComparison.Ordinal), 400, "the sequence turns back");
+
+        m_hand.Tap("Stop and reset");
+        Assert.Equal("Riders: at the start", Readout("Riders"));
+        Assert.Equal("Sequence: stopped", Readout("Sequence"));
+        Spline loop = GameObject.Find("Loop")!.GetComponent<Spline>()!;
+        Assert.Equal(loop.GetPoint(0f), GameObject.Find("Looping Rider")!.transform.position);
+
+        m_hand.Tap("Play");
+        Assert.Equal("Riders: riding", Readout("Riders"));
+        Assert.StartsWith("Sequence: move", Readout("Sequence"));
+    }
+
+    [Fact]
+    public void TheTweenGalleryFinishesEveryTweenAndPlaysAgainAtOnceOrAfterADelay()
+    {
+        Open(TweenGalleryPage.PAGE.SceneName);
+        m_test.StepUntil(() => Readout("Finished") == "Finished: 18 of 18", 200, "every tween calls back");
+        Assert.Equal("Linear number: 100", Readout("Number"));
+
+        m_hand.Tap("Play again");
+        Assert.Equal("Finished: 0 of 18", Readout("Finished"));
+        m_test.StepUntil(() => Readout("Finished") == "Finished: 18 of 18", 200, "and again");
+
+        m_hand.Tap("Play after 1 s of game time");
+        m_test.Step(40);
+        Assert.Equal("Finished: 18 of 18", Readout("Finished"));
+        m_test.StepUntil(() => Readout("Finished") == "Finished: 0 of 18", 40, "the delay ends");
+    }
+
+    /// <summary>The whole degrees a read-out ends on ("Angle: 104°" gives 104).</summary>
+    private static int DegreesShown(string name) =>
+        int.Parse(Readout(name)[(Readout(name).LastIndexOf(": ", StringComparison.Ordinal) + 2)..].TrimEnd('°'), System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void TheMathPageClampsAndSnapsTheCirclingAngle()
+    {
+        Open(MathHelpersPage.PAGE.SceneName);
+        var angles = new List<int>();
+        for (int i = 0; i < 120; i++)
+        {
+            m_test.Step();
+            Assert.InRange(DegreesShown("Clamped"), -45, 45);
+            Assert.Equal(0, DegreesShown("Snapped") % 45);
+            angles.Add(DegreesShown("Angle"));
+        }
+        Assert.True(angles[10] > angles[0], "anticlockwise: the angle grows");
+
+        m_hand.Tap("Window of 45° or 90°");
+        Assert.StartsWith("Clamped to ±90°", Readout("Clamped"));
+        m_hand.Tap("Reverse");
+        int before = DegreesShown("Angle");
+        m_test.Step(5);
+        int after = DegreesShown("Angle");
+        Assert.True(after < before || before < -170, $"clockwise: {before} then {after}");
     }
 }
