@@ -72,7 +72,9 @@ public static class ServicesStartup
     {
         var canvasObject = new GameObject(CORE_CANVAS_NAME);
         EngineObject.DontDestroyOnLoad(canvasObject);
-        canvasObject.AddComponent<CanvasScaler>().screenMatchMode = ScreenMatchMode.Expand;
+        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.screenMatchMode = ScreenMatchMode.Expand;
+        scaler.landscapeReferenceHeight = GameScene.LANDSCAPE_CANVAS_HEIGHT;
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = CORE_CANVAS_SORTING_ORDER;
 

@@ -24,6 +24,12 @@ public static class GameScene
 
     public static readonly Vector2 REFERENCE_RESOLUTION = new(1080f, 1920f);
 
+    /// <summary>
+    /// The canvas height in a 16:9 landscape window (between square and 16:9 it blends from 1920): matched to all
+    /// 1920, the interface would draw at under two thirds of its portrait size; every screen and popup fits in 1280.
+    /// </summary>
+    public const float LANDSCAPE_CANVAS_HEIGHT = 1280f;
+
     public static void AddTo(SceneDirector scenes) => scenes.AddToBuildList(NAME, Build);
 
     private static void Build(Scene scene)
@@ -38,6 +44,7 @@ public static class GameScene
         CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.referenceResolution = REFERENCE_RESOLUTION;
         scaler.screenMatchMode = ScreenMatchMode.Expand;
+        scaler.landscapeReferenceHeight = LANDSCAPE_CANVAS_HEIGHT;
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         var unitHUDs = new GameObject("Unit HUDs");
         unitHUDs.transform.SetParent(canvasObject.transform, false);
