@@ -72,9 +72,7 @@ public static class ServicesStartup
     {
         var canvasObject = new GameObject(CORE_CANVAS_NAME);
         EngineObject.DontDestroyOnLoad(canvasObject);
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.screenMatchMode = ScreenMatchMode.Expand;
-        scaler.landscapeReferenceHeight = GameScene.LANDSCAPE_CANVAS_HEIGHT;
+        GameScene.AddCanvasScaler(canvasObject);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = CORE_CANVAS_SORTING_ORDER;
 

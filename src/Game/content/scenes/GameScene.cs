@@ -30,6 +30,21 @@ public static class GameScene
     /// </summary>
     public const float LANDSCAPE_CANVAS_HEIGHT = 1280f;
 
+    /// <summary>
+    /// The scaling every canvas of the game and its lab shares: the 1080 × 1920 layout fits the window and
+    /// edge-anchored elements move out to its edges; a layout that fits in <see cref="LANDSCAPE_CANVAS_HEIGHT"/>
+    /// (<paramref name="fitsLandscapeHeight"/>) is drawn larger in a landscape window.
+    /// </summary>
+    public static CanvasScaler AddCanvasScaler(GameObject canvasObject, bool fitsLandscapeHeight = true)
+    {
+        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = REFERENCE_RESOLUTION;
+        scaler.screenMatchMode = ScreenMatchMode.Expand;
+        if (fitsLandscapeHeight)
+            scaler.landscapeReferenceHeight = LANDSCAPE_CANVAS_HEIGHT;
+        return scaler;
+    }
+
     public static void AddTo(SceneDirector scenes) => scenes.AddToBuildList(NAME, Build);
 
     private static void Build(Scene scene)
@@ -41,10 +56,7 @@ public static class GameScene
         sun.transform.eulerAngles = new Vector3(50f, 30f, 0f);
 
         var canvasObject = new GameObject("Canvas");
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = REFERENCE_RESOLUTION;
-        scaler.screenMatchMode = ScreenMatchMode.Expand;
-        scaler.landscapeReferenceHeight = LANDSCAPE_CANVAS_HEIGHT;
+        AddCanvasScaler(canvasObject);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         var unitHUDs = new GameObject("Unit HUDs");
         unitHUDs.transform.SetParent(canvasObject.transform, false);
