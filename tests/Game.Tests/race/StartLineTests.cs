@@ -18,8 +18,7 @@ public sealed class StartLineTests
         var cars = new List<Car>();
         foreach (string track in TrackScenes.NAMES)
         {
-            AGScenarioManager.Instance!.LoadScenario(track);
-            test.StepUntil(() => BootedGame.LoadedTrack == track && Car.Player != null && Car.Player.IsDriving, 100, track);
+            game.StepUntilRacingOn(track);
             test.Step();
             StartLine line = EngineObject.FindObjectOfType<StartLine>()!;
             Assert.True(line != null, $"{track}: no start line");

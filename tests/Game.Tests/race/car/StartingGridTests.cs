@@ -30,8 +30,7 @@ public sealed class StartingGridTests
         var cars = new List<Car>();
         foreach (string track in TrackScenes.NAMES)
         {
-            AGScenarioManager.Instance!.LoadScenario(track);
-            test.StepUntil(() => BootedGame.LoadedTrack == track && Car.Player != null && Car.Player.IsDriving, 100, track);
+            game.StepUntilRacingOn(track);
             EngineObject.FindObjectsOfType(cars);
             Car player = Car.Player!;
             float laneOffset = Level.Instance!.LaneOffset;
