@@ -12,5 +12,6 @@ public static class LabPages
         PatternMovementPage.PAGE,
         TweenGalleryPage.PAGE,
         MathHelpersPage.PAGE,
+        StateMachinePage.PAGE,
     ];
 }
