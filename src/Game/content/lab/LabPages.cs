@@ -13,5 +13,8 @@ public static class LabPages
         TweenGalleryPage.PAGE,
         MathHelpersPage.PAGE,
         StateMachinePage.PAGE,
+        PoolPage.PAGE,
+        TypewriterPage.PAGE,
+        LetterboxPage.PAGE,
     ];
 }

@@ -51,4 +51,62 @@ public sealed class BuildingBlockPageTests : IDisposable
         m_test.StepUntil(() => Readout("State") == "State green, before it red", 4 * 60, "red runs out");
         NoWarnings();
     }
+
+    [Fact]
+    public void ThePoolPageSpawnsReturnsAndRefusesPastItsFixedSize()
+    {
+        Open(PoolPage.PAGE.SceneName);
+        Assert.Equal("Waiting in the pool: 20", Readout("Pooled"));
+        m_hand.Tap("Spawn 10");
+        m_hand.Tap("Spawn 10");
+        m_hand.Tap("Spawn 10");
+        Assert.Equal("Active: 20", Readout("Active"));
+        Assert.Equal("Refused: 10", Readout("Refused"));
+        m_hand.Tap("Return the oldest 5");
+        Assert.Equal("Active: 15", Readout("Active"));
+        Assert.Equal("Waiting in the pool: 5", Readout("Pooled"));
+        m_hand.Tap("Fixed or growing pool");
+        m_hand.Tap("Spawn 10");
+        m_hand.Tap("Spawn 10");
+        Assert.Equal("Active: 20", Readout("Active"));
+        Assert.Equal("Made so far: 20 (growing pool)", Readout("Created"));
+        m_hand.Tap("Return all");
+        Assert.Equal("Waiting in the pool: 20", Readout("Pooled"));
+        Assert.Single(m_test.Log.Entries, entry => entry.Level >= Engine.Logging.LogLevel.Warning);
+    }
+
+    [Fact]
+    public void TheTypewriterTypesFinishesAndClears()
+    {
+        Open(TypewriterPage.PAGE.SceneName);
+        Engine.UI.Text typed = GameObject.Find("Typed")!.GetComponent<Engine.UI.Text>()!;
+        m_hand.Tap("Slower or faster");
+        m_hand.Tap("Type the message");
+        m_test.StepUntil(() => typed.text.EndsWith("<b>mow</b>", StringComparison.Ordinal), 60, "the bold word in one step");
+        Assert.Equal("Ready, set, <b>mow</b>", typed.text);
+        m_test.StepUntil(() => Readout("Finished") == "Typed to the end: 1", 200, "the end");
+        Assert.Equal(TypewriterPage.MESSAGE, typed.text);
+        Assert.Equal("Steps typed: " + (TypewriterPage.MESSAGE.Length - "b>mow</b>".Length), Readout("Steps"));
+        m_hand.Tap("Clear");
+        Assert.Equal(string.Empty, typed.text);
+        m_hand.Tap("Type the message");
+        m_hand.Tap("Finish it now");
+        Assert.Equal(TypewriterPage.MESSAGE, typed.text);
+        m_test.Step(60);
+        Assert.Equal("Typed to the end: 1", Readout("Finished"));
+        NoWarnings();
+    }
+
+    [Fact]
+    public void TheLetterboxPageDrawsEachShapesFit()
+    {
+        Open(LetterboxPage.PAGE.SceneName);
+        Engine.UI.RectTransform picture = GameObject.Find("Screen 2")!.transform.GetChild(0).GetComponent<Engine.UI.RectTransform>()!;
+        Assert.StartsWith("1080 × 2340\ntall", GameObject.Find("Shape 2")!.GetComponent<Engine.UI.Text>()!.text);
+        Assert.Equal(0.823f, picture.sizeDelta.Y / GameObject.Find("Screen 2")!.GetComponent<Engine.UI.RectTransform>()!.sizeDelta.Y, 3);
+        m_hand.Tap("Other shapes");
+        Assert.StartsWith("1280 × 1024\nnot tall", GameObject.Find("Shape 2")!.GetComponent<Engine.UI.Text>()!.text);
+        Assert.StartsWith("This window: ", Readout("Window"));
+        NoWarnings();
+    }
 }
