@@ -16,5 +16,6 @@ public static class LabPages
         PoolPage.PAGE,
         TypewriterPage.PAGE,
         LetterboxPage.PAGE,
+        ListAccessorPage.PAGE,
     ];
 }

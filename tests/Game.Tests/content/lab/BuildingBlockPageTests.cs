@@ -109,4 +109,26 @@ public sealed class BuildingBlockPageTests : IDisposable
         Assert.StartsWith("This window: ", Readout("Window"));
         NoWarnings();
     }
+
+    [Fact]
+    public void TheAccessorPageWalksPastTheEndUnderEachRule()
+    {
+        Open(ListAccessorPage.PAGE.SceneName);
+        for (int i = 0; i < 11; i++)
+            m_hand.Tap("Next position");
+        Assert.Equal("Saved position: 11", Readout("Position"));
+        Assert.Equal("Item: 1, Orchard", Readout("Item"));
+        m_hand.Tap("Next rule");
+        Assert.Equal("Past the end: cycle the last 3", Readout("Rule"));
+        Assert.Equal("Item: 8, Hill", Readout("Item"));
+        m_hand.Tap("Next rule");
+        Assert.Equal("Item: 9, Summit", Readout("Item"));
+        NoWarnings();
+        m_hand.Tap("Next rule");
+        Assert.Equal("Item: none (an error, logged)", Readout("Item"));
+        m_hand.Tap("Next position");
+        Assert.Single(m_test.Log.Entries, entry => entry.Level >= Engine.Logging.LogLevel.Warning);
+        m_hand.Tap("Back to position 0");
+        Assert.Equal("Item: 0, Meadow", Readout("Item"));
+    }
 }
