@@ -17,5 +17,6 @@ public static class LabPages
         TypewriterPage.PAGE,
         LetterboxPage.PAGE,
         ListAccessorPage.PAGE,
+        StageGenerationPage.PAGE,
     ];
 }

@@ -6,7 +6,6 @@ public sealed record SceneReference
     public SceneReference(string? m_name) => this.m_name = m_name;
 
     [JsonPropertyName("scene")]
-    [JsonRequired]
     public string? m_name { get; init; }
 
     public string? GetName() => m_name;
