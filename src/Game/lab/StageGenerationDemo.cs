@@ -59,8 +59,18 @@ public sealed class StageGenerationDemo : BaseBehaviour
                 m_list = candidate;
                 m_handler.Apply(m_lists[candidate]!);
                 m_nextStage = 0;
-                UnloadAll();
-                NextStage();
+                if (m_stages.Count == 0)
+                {
+                    NextStage();
+                    return;
+                }
+                m_busy = true;
+                m_stages.Clear();
+                m_handler.UnloadAll(() =>
+                {
+                    Unloaded();
+                    NextStage();
+                });
                 return;
             }
         }
@@ -91,7 +101,7 @@ public sealed class StageGenerationDemo : BaseBehaviour
 
     public void UnloadAll()
     {
-        if (m_handler == null || m_stages.Count == 0)
+        if (m_busy || m_handler == null || m_stages.Count == 0)
             return;
         m_busy = true;
         m_stages.Clear();

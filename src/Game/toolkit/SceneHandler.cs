@@ -25,9 +25,9 @@ public sealed class SceneHandler : MonoSingleton<SceneHandler>
     public int m_randomSeedFudge;
     public int m_loopedLevelbuffer = 1;
     public bool m_useOrientation;
-    public SceneReference m_startScene = new((string?)null);
-    public SceneReference m_inbetweenScene = new((string?)null);
-    public SceneReference m_finalScene = new((string?)null);
+    public SceneReference m_startScene = new(string.Empty);
+    public SceneReference m_inbetweenScene = new(string.Empty);
+    public SceneReference m_finalScene = new(string.Empty);
     public SimpleSceneListData m_simple = new([]);
     public MultiSceneListData m_multiOverrideList = new([]);
     public MultiSceneListData m_multiDifficultyList = new([]);
@@ -250,7 +250,7 @@ public sealed class SceneHandler : MonoSingleton<SceneHandler>
     {
         if (!reference.Exists())
             return;
-        string name = reference.GetName()!;
+        string name = reference.GetName();
         if (!SceneManager.CanLoad(name))
         {
             Log.Error($"SceneHandler: stage {stageIndex} names the scene '{name}', which the build does not have; skipped", gameObject);

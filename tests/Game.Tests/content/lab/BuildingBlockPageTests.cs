@@ -131,4 +131,45 @@ public sealed class BuildingBlockPageTests : IDisposable
         m_hand.Tap("Back to position 0");
         Assert.Equal("Item: 0, Meadow", Readout("Item"));
     }
+
+    [Fact]
+    public void AGeneratedStageOfEightPiecesIsDrivenThroughAndUnloaded()
+    {
+        Open(StageGenerationPage.PAGE.SceneName);
+        m_test.StepUntil(() => Readout("Load Type") == "simple list, stage 0", 5, "stage 0 of the simple list");
+        Assert.Equal("Scenes 3, roots 3, segments counted 0", Readout("Pieces"));
+        m_hand.Tap("Next load type");
+        m_test.StepUntil(() => Readout("Load Type") == "scene sequences, stage 0", 5, "the sequences");
+        m_test.StepUntil(() => Readout("Pieces") == "Scenes 9, roots 9, segments counted 7", 5, "the sequence's roots");
+        int scenes = m_test.World.Scenes.LoadedCount;
+
+        var stage = GameObject.Find("Stage")!.GetComponent<Engine.UI.RectTransform>()!;
+        System.Numerics.Vector2 middle = LabHand.Centre(stage);
+        m_hand.Down(middle);
+        string driven = Readout("Driven");
+        int length = int.Parse(driven[(driven.IndexOf("of ", StringComparison.Ordinal) + 3)..^2], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(length, 150, 250);
+        m_test.StepUntil(() => Readout("Driven") == $"Driven {length} m of {length} m", 60 * 20, "the end of the stage");
+        m_hand.Up(middle);
+        Transform mower = GameObject.Find(MowerModel.ROOT)!.transform;
+        Transform finish = GameObject.Find(StagePieces.FINISH)!.transform;
+        Assert.True(System.Numerics.Vector3.Distance(mower.position, finish.position) < 20f, "the mower ends on the finish piece");
+
+        m_hand.Tap("Next stage");
+        m_test.StepUntil(() => Readout("Load Type") == "scene sequences, stage 1", 5, "stage 1");
+        Assert.Equal(scenes + 9, m_test.World.Scenes.LoadedCount);
+        m_hand.Tap("Unload the last stage");
+        m_test.StepUntil(() => Readout("Load Type") == "scene sequences, stage 0", 5, "stage 1 unloaded");
+        m_test.Step();
+        Assert.Equal(scenes, m_test.World.Scenes.LoadedCount);
+        m_hand.Tap("Unload all");
+        m_test.StepUntil(() => Readout("Load Type") == "scene sequences, nothing loaded", 5, "all unloaded");
+        m_test.Step();
+        Assert.Equal(scenes - 9, m_test.World.Scenes.LoadedCount);
+        m_hand.Tap("Next load type");
+        m_test.StepUntil(() => Readout("Load Type") == "difficulty rows, stage 0", 5, "difficulty rows");
+        m_hand.Tap("Next load type");
+        m_test.StepUntil(() => Readout("Load Type") == "auto-scaled, stage 0", 5, "auto-scaled");
+        NoWarnings();
+    }
 }

@@ -131,8 +131,7 @@ public sealed class ListAndSceneUtilityTests : IDisposable
     [Theory]
     [InlineData("Track1", true)]
     [InlineData("", false)]
-    [InlineData(null, false)]
-    public void ASceneReferenceExistsWhenItNamesAScene(string? name, bool exists)
+    public void ASceneReferenceExistsWhenItNamesAScene(string name, bool exists)
     {
         var reference = new SceneReference(name);
         Assert.Equal(exists, reference.Exists());
