@@ -22,8 +22,11 @@ internal static class BareLoop
         Mesh ground = Raylib.GenMeshPlane(40f, 40f, 1, 1);
         Mesh crate = Raylib.GenMeshCube(1.5f, 1.5f, 1.5f);
         var shader = new SceneShader(Shaders.LIT_VERTEX, Shaders.LIT_FRAGMENT, instanced: false);
-        shader.SetScene(new SceneLighting(Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.5f)), new Vector3(0.9f), new Vector3(0.4f), camera.Position, new Vector3(0.55f, 0.78f, 0.95f), 0.0035f), 0f);
-        shader.SetSurface(new Engine.Mathematics.Color(0.33f, 0.62f, 0.25f), new SurfaceLook(Lit: true, Sway: 0f, Fogged: true, default, Vector2.One));
+        // The camera's view and projection as the window library's 3D mode sets them.
+        Matrix4x4 viewProjection = Raymath.MatrixMultiply(Raylib.GetCameraMatrix(camera),
+            Raymath.MatrixPerspective(camera.FovY * Raylib.DEG2RAD, width / (double)height, 0.01, 1000.0));
+        shader.SetScene(new SceneLighting(Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.5f)), new Vector3(0.9f), new Vector3(0.4f), camera.Position, new Vector3(0.55f, 0.78f, 0.95f), 0.0035f), 0f, viewProjection);
+        shader.SetSurface(new Engine.Mathematics.Color(0.33f, 0.62f, 0.25f), new SurfaceLook(Lit: true, Sway: 0f, TwoSided: false, Fogged: true, default, Vector2.One));
         Material material = shader.Material;
         Font font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf"), 96, null!, 0);
         var particles = new Vector3[80];

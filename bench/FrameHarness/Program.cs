@@ -13,7 +13,8 @@ namespace FrameHarness;
 /// game's shader, particles and text straight through the window library) and the game raced by the autopilot, each in
 /// a process of its own, for a number of rounds; prints race ÷ floor in frame time and race ÷ bare loop in resident
 /// memory per round, and their spread.</item>
-/// <item><c>race</c> / <c>floor</c> / <c>bare</c>: one of them, in this process.</item>
+/// <item><c>race</c> / <c>floor</c> / <c>bare</c>: one of them, in this process; <c>race --screenshot FILE</c> writes
+/// its last frame, the same frame run after run (fixed frame time and seed).</item>
 /// <item><c>compare</c>: the showcase through the desktop host against a bare loop of the same draws.</item>
 /// <item>a scene of the framework lab (<c>Capture1</c>, <c>Lab:TouchArea</c>…): booted as the lab boots it, the
 /// screen held from the 30th frame; <c>--screenshot FILE</c> writes its last frame.</item>
@@ -50,7 +51,7 @@ public static class Program
                 return Versus(frames, size, rounds);
             case "race":
                 List<double> race = new(frames);
-                FrameStats raced = TimeRace(frames, size, race);
+                FrameStats raced = TimeRace(frames, size, race, screenshot);
                 Console.WriteLine(raced);
                 Console.WriteLine(raced.ToLine());
                 WriteCsv(csv, ("race", race));
@@ -164,14 +165,14 @@ public static class Program
     }
 
     /// <summary>The game itself from its boot scene, raced by the autopilot without the 60 fps cap.</summary>
-    private static FrameStats TimeRace(int frames, (int Width, int Height) size, List<double> times)
+    private static FrameStats TimeRace(int frames, (int Width, int Height) size, List<double> times, string? screenshot)
     {
         string data = Directory.CreateTempSubdirectory("mower-rally-race-frames-").FullName;
         var probe = new RaceProbe(frames);
         using (var world = new World(new WorldOptions { DataDirectory = data }))
         {
             GameContent.Boot(world);
-            new DesktopHost(world, new DesktopOptions { Title = GameContent.TITLE, Aspect = GameContent.Aspect, WindowSize = size, MaxFrames = frames, Mute = true, FrameTimes = times, Driver = probe }).Run();
+            new DesktopHost(world, new DesktopOptions { Title = GameContent.TITLE, Aspect = GameContent.Aspect, WindowSize = size, MaxFrames = frames, Mute = true, FrameTimes = times, ScreenshotPath = screenshot, Driver = probe }).Run();
         }
         Directory.Delete(data, recursive: true);
         double firstLevel = probe.LevelStarts.Count > 0 ? times[probe.LevelStarts[0]] : double.NaN;

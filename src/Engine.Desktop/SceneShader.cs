@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -13,6 +14,8 @@ internal sealed unsafe class SceneShader : IDisposable
     private readonly int m_fogDensity;
     private readonly int m_lit;
     private readonly int m_sway;
+    private readonly int m_twoSided;
+    private readonly int m_viewProjection;
     private readonly int m_time;
     private readonly int m_textureScale;
     private float m_sceneFogDensity;
@@ -32,6 +35,8 @@ internal sealed unsafe class SceneShader : IDisposable
         m_fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
         m_lit = Raylib.GetShaderLocation(Shader, "lit");
         m_sway = Raylib.GetShaderLocation(Shader, "sway");
+        m_twoSided = Raylib.GetShaderLocation(Shader, "twoSided");
+        m_viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
         m_time = Raylib.GetShaderLocation(Shader, "time");
         m_textureScale = Raylib.GetShaderLocation(Shader, "textureScale");
         Material = Raylib.LoadMaterialDefault();
@@ -42,8 +47,10 @@ internal sealed unsafe class SceneShader : IDisposable
 
     public Material Material;
 
-    public void SetScene(in SceneLighting lighting, float time)
+    /// <summary>Sets what every draw of one view shares; <paramref name="viewProjection"/> in the window's layout.</summary>
+    public void SetScene(in SceneLighting lighting, float time, Matrix4x4 viewProjection)
     {
+        Raylib.SetShaderValueMatrix(Shader, m_viewProjection, viewProjection);
         Raylib.SetShaderValue(Shader, m_lightDirection, lighting.Direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, m_lightColor, lighting.Color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, m_ambientColor, lighting.Ambient, ShaderUniformDataType.Vec3);
@@ -60,6 +67,7 @@ internal sealed unsafe class SceneShader : IDisposable
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = look.Texture;
         Raylib.SetShaderValue(Shader, m_lit, look.Lit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, m_sway, look.Sway, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, m_twoSided, look.TwoSided ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, m_fogDensity, look.Fogged ? m_sceneFogDensity : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, m_textureScale, look.TextureScale, ShaderUniformDataType.Vec2);
     }

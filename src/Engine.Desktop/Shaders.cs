@@ -7,9 +7,10 @@ namespace Engine.Desktop;
 internal static class Shaders
 {
     /// <summary>
-    /// Light is worked out per vertex (the same as per pixel on flat faces, close on the few rounded ones); only the
-    /// fog, which changes across the long ground strips, is per pixel, from the exactly interpolated way to the eye.
-    /// A software rasteriser spends most of a frame in the pixel shader, so it is kept this small.
+    /// Light is worked out per vertex (the same as per pixel on flat faces, close on the few rounded ones), and so is
+    /// the fog: it thickens only far off, where the distance across even a wide ground strip changes almost in step
+    /// with the position, so the interpolated amount matches the exact one to a hundredth. A software rasteriser
+    /// spends most of a frame in the pixel shader, so it is kept to mixing the two.
     /// </summary>
     public const string LIT_VERTEX = HEADER + """
         uniform mat4 matModel;
@@ -33,26 +34,32 @@ internal static class Shaders
         """;
 
     public const string LIT_FRAGMENT = FRAGMENT_HEADER + """
+        in vec3 fragShade;
         void main()
         {
-            finalColor = vec4(fogged(fragColor * fragLight), colDiffuse.a * fragAlpha);
+            finalColor = vec4(fogged(fragShade), fragAlpha);
         }
         """;
 
     /// <summary>The texture's colour replaces the surface's by the texture's alpha, under the same light.</summary>
     public const string TEXTURED_FRAGMENT = FRAGMENT_HEADER + """
+        in vec3 fragColor;
+        in vec3 fragLight;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         void main()
         {
             vec4 paint = texture(texture0, fragTexCoord);
-            finalColor = vec4(fogged(mix(fragColor, paint.rgb, paint.a) * fragLight), colDiffuse.a * fragAlpha);
+            finalColor = vec4(fogged(mix(fragColor, paint.rgb, paint.a) * fragLight), fragAlpha);
         }
         """;
 
     /// <summary>
     /// What both vertex shaders share. Sway bends a vertex by the square of its height above the mesh's origin, so a
     /// blade's foot stays put; the phase follows the world position, so neighbours move a little apart like a gust.
+    /// A two-sided face seen from behind is lit as if turned round. Each value handed to the pixel shader costs the
+    /// rasteriser setup work per triangle, so the lit colour goes as one (the linker drops what a pixel shader does
+    /// not read), and world to clip is one product set once a view.
     /// </summary>
     private const string HEADER = """
         #version 330
@@ -68,45 +75,46 @@ internal static class Shaders
         uniform vec3 viewPosition;
         uniform float lit;
         uniform float sway;
+        uniform float twoSided;
         uniform float time;
         uniform vec2 textureScale;
+        uniform float fogDensity;
+        uniform mat4 viewProjection;
+        out vec3 fragShade;
         out vec3 fragColor;
         out vec3 fragLight;
         out float fragAlpha;
-        out vec3 fragToEye;
+        out float fragFog;
         out vec2 fragTexCoord;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
         void shade(vec4 world, vec3 normal)
         {
             float bend = sway * vertexPosition.y * vertexPosition.y;
             float phase = time * 1.9 + world.x * 0.31 + world.z * 0.23;
             world.xz += vec2(sin(phase), 0.6 * cos(phase * 0.8 + 1.3)) * bend;
+            vec3 toEye = viewPosition - world.xyz;
+            if (twoSided > 0.5 && dot(normal.xz, toEye.xz) < 0.0)
+                normal.xz = -normal.xz;
             float diffuse = max(dot(normal, -lightDirection), 0.0);
             fragColor = colDiffuse.rgb * vertexColor.rgb;
             fragLight = mix(vec3(1.0), ambientColor + diffuse * lightColor, lit);
-            fragAlpha = vertexColor.a;
-            fragToEye = viewPosition - world.xyz;
+            fragShade = fragColor * fragLight;
+            fragAlpha = colDiffuse.a * vertexColor.a;
+            // (density × distance)² without the square root.
+            fragFog = exp(-fogDensity * fogDensity * dot(toEye, toEye));
             fragTexCoord = vertexTexCoord * textureScale;
-            gl_Position = matProjection * matView * world;
+            gl_Position = viewProjection * world;
         }
         """;
 
     private const string FRAGMENT_HEADER = """
         #version 330
-        in vec3 fragColor;
-        in vec3 fragLight;
         in float fragAlpha;
-        in vec3 fragToEye;
-        uniform vec4 colDiffuse;
+        in float fragFog;
         uniform vec3 fogColor;
-        uniform float fogDensity;
         out vec4 finalColor;
         vec3 fogged(vec3 color)
         {
-            // (density × distance)² without the square root.
-            float depth = fogDensity * fogDensity * dot(fragToEye, fragToEye);
-            return mix(fogColor, color, exp(-depth));
+            return mix(fogColor, color, fragFog);
         }
         """;
 }

@@ -26,6 +26,9 @@ internal sealed class UiPainter
     {
         foreach (ref readonly UiDrawItem item in m_world.Ui.DrawList.Items)
         {
+            // Faded out all the way: nothing to blend.
+            if (item.color.a <= 0f)
+                continue;
             if (item.kind == UiDrawItemKind.Text)
                 PaintText(item, targetHeight);
             else

@@ -21,6 +21,7 @@ internal sealed class WorldPainter : IDisposable
 
     private readonly World m_world;
     private readonly Matrix4x4[] m_instances = new Matrix4x4[InstancedBatch.MAX_INSTANCES];
+    private readonly List<int> m_solidOrder = new(64);
     private MeshCache? m_meshes;
     private SceneShader? m_single;
     private SceneShader? m_instanced;
@@ -83,21 +84,24 @@ internal sealed class WorldPainter : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.Viewport(x + (int)rect.x, y + (int)rect.y, (int)rect.width, (int)rect.height);
         // The window's matrices are the transposes of the engine's.
+        Matrix4x4 projection = ToWindowDepthRange(view.Projection);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.WorldToCamera));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ToWindowDepthRange(view.Projection)));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Matrix4x4 viewProjection = Matrix4x4.Transpose(view.WorldToCamera * projection);
 
         SceneLighting lighting = LightingOf(list, view);
         float time = (float)m_world.Clock.Time;
-        m_single!.SetScene(lighting, time);
-        m_instanced!.SetScene(lighting, time);
-        m_textured!.SetScene(lighting, time);
-        // The sky goes last among the solid draws, so the depth test spares it every pixel already covered.
-        PaintBatches(view, opaque: true, ShaderKind.Background);
-        PaintBatches(view, opaque: false, ShaderKind.Background);
+        m_single!.SetScene(lighting, time, viewProjection);
+        m_instanced!.SetScene(lighting, time, viewProjection);
+        m_textured!.SetScene(lighting, time, viewProjection);
+        // The solid draws by their queue, the ground after what stands on it; the sky goes last among them, so the
+        // depth test spares it every pixel already covered.
+        PaintSolid(view);
+        PaintBatches(view, ShaderKind.Background);
         // See-through surfaces (soft shadows) blend over everything solid and hide nothing behind them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        PaintBatches(view, opaque: false, ShaderKind.Transparent);
+        PaintBatches(view, ShaderKind.Transparent);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -109,16 +113,33 @@ internal sealed class WorldPainter : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>The batches of <paramref name="kind"/>, or with <paramref name="opaque"/> all that are neither it nor see-through.</summary>
-    private void PaintBatches(CameraView view, bool opaque, ShaderKind kind)
+    private void PaintBatches(CameraView view, ShaderKind kind)
     {
         foreach (InstancedBatch batch in view.Batches)
         {
-            ShaderKind shader = batch.Material.shader;
-            bool chosen = opaque ? shader != kind && shader != ShaderKind.Transparent : shader == kind;
-            if (chosen)
+            if (batch.Material.shader == kind)
                 PaintBatch(batch);
         }
+    }
+
+    /// <summary>The batches that are neither sky nor see-through, in rising render queue, each queue in list order.</summary>
+    private void PaintSolid(CameraView view)
+    {
+        ReadOnlySpan<InstancedBatch> batches = view.Batches;
+        m_solidOrder.Clear();
+        m_solidOrder.EnsureCapacity(batches.Length);
+        for (int i = 0; i < batches.Length; i++)
+        {
+            Rendering.Material material = batches[i].Material;
+            if (material.shader is ShaderKind.Background or ShaderKind.Transparent)
+                continue;
+            int at = m_solidOrder.Count;
+            while (at > 0 && batches[m_solidOrder[at - 1]].Material.renderQueue > material.renderQueue)
+                at--;
+            m_solidOrder.Insert(at, i);
+        }
+        foreach (int index in m_solidOrder)
+            PaintBatch(batches[index]);
     }
 
     private static SceneLighting LightingOf(RenderList list, CameraView view)
@@ -141,6 +162,8 @@ internal sealed class WorldPainter : IDisposable
             return;
         Rendering.Material material = batch.Material;
         SurfaceLook look = LookOf(material);
+        if (look.TwoSided)
+            Rlgl.DisableBackfaceCulling();
         ReadOnlySpan<Matrix4x4> matrices = batch.Matrices;
         if (matrices.Length == 1 || material.mainTexture is not null)
         {
@@ -148,22 +171,26 @@ internal sealed class WorldPainter : IDisposable
             single.SetSurface(material.color, look);
             for (int i = 0; i < matrices.Length; i++)
                 Raylib.DrawMesh(mesh, single.Material, Matrix4x4.Transpose(matrices[i]));
-            return;
         }
-        for (int i = 0; i < matrices.Length; i++)
-            m_instances[i] = Matrix4x4.Transpose(matrices[i]);
-        SceneShader instanced = m_instanced!;
-        instanced.SetSurface(material.color, look);
-        Raylib.DrawMeshInstanced(mesh, instanced.Material, m_instances, matrices.Length);
+        else
+        {
+            for (int i = 0; i < matrices.Length; i++)
+                m_instances[i] = Matrix4x4.Transpose(matrices[i]);
+            SceneShader instanced = m_instanced!;
+            instanced.SetSurface(material.color, look);
+            Raylib.DrawMeshInstanced(mesh, instanced.Material, m_instances, matrices.Length);
+        }
+        if (look.TwoSided)
+            Rlgl.EnableBackfaceCulling();
     }
 
     private SurfaceLook LookOf(Rendering.Material material)
     {
         ShaderKind kind = material.shader;
         bool lit = kind is ShaderKind.Lit or ShaderKind.Swaying;
-        float sway = kind == ShaderKind.Swaying ? SWAY : 0f;
+        bool swaying = kind == ShaderKind.Swaying;
         Raylib_cs.Texture2D texture = material.mainTexture is { } paint ? m_textures.Get(paint) : default;
-        return new SurfaceLook(lit, sway, kind != ShaderKind.Background, texture, material.mainTextureScale);
+        return new SurfaceLook(lit, swaying ? SWAY : 0f, swaying, kind != ShaderKind.Background, texture, material.mainTextureScale);
     }
 
     private static void PaintSprites(CameraView view)

@@ -132,6 +132,9 @@ public sealed class World : IDisposable
 
     public event Action? Quitting;
 
+    /// <summary>Raised on a trip to the background after every behaviour's pause callback, before the store is written.</summary>
+    public event Action? Pausing;
+
     /// <summary>
     /// Class-level state (singleton registrations, event lists) registers how to clear itself, so every new world
     /// starts clean.
@@ -197,7 +200,10 @@ public sealed class World : IDisposable
         }
         // Going to the background may be the last chance to write.
         if (paused)
+        {
+            Pausing?.Invoke();
             m_preferences?.Save();
+        }
     }
 
     /// <summary>The host reports that the application quits; runs once.</summary>

@@ -11,13 +11,14 @@ public sealed class TestWorld : IDisposable
 {
     public const float DEFAULT_FRAME_TIME = 1f / 60f;
 
-    public TestWorld(int seed = 1, float frameTime = DEFAULT_FRAME_TIME, bool withDataDirectory = true)
+    /// <param name="clock">The wall clock; the system's when null.</param>
+    public TestWorld(int seed = 1, float frameTime = DEFAULT_FRAME_TIME, bool withDataDirectory = true, IWallClock? clock = null)
     {
         FrameTime = frameTime;
         if (withDataDirectory)
             DataDirectory = Directory.CreateTempSubdirectory("mower-rally-test-").FullName;
         // The captured log is on from the start, so it also holds what the preference store's load reports.
-        World = new World(new WorldOptions { DataDirectory = DataDirectory, Seed = seed, LogSinks = [Log] });
+        World = new World(new WorldOptions { DataDirectory = DataDirectory, Seed = seed, LogSinks = [Log], WallClock = clock ?? new SystemWallClock() });
     }
 
     public World World { get; }

@@ -8,6 +8,9 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Material
 {
+    /// <summary>The draw order of ordinary solid surfaces.</summary>
+    public const int GEOMETRY_QUEUE = 2000;
+
     private static int s_nextId;
 
     public Material(ShaderKind shader = ShaderKind.Lit)
@@ -25,6 +28,7 @@ public sealed class Material
         textureName = source.textureName;
         mainTexture = source.mainTexture;
         mainTextureScale = source.mainTextureScale;
+        renderQueue = source.renderQueue;
     }
 
     /// <summary>Unique while the process runs; renderers batch draws by it.</summary>
@@ -46,6 +50,13 @@ public sealed class Material
     public Texture2D? mainTexture { get; set; }
 
     public System.Numerics.Vector2 mainTextureScale { get; set; } = System.Numerics.Vector2.One;
+
+    /// <summary>
+    /// Solid surfaces are drawn in rising order of this, those of one value in the order they appear. A wide surface
+    /// the rest stands on (the ground) goes after <see cref="GEOMETRY_QUEUE"/>, so the depth test spares it every
+    /// pixel already covered instead of shading them twice.
+    /// </summary>
+    public int renderQueue { get; set; } = GEOMETRY_QUEUE;
 
     /// <summary>
     /// Sets this material's interpolable properties (colour, texture scale) between <paramref name="start"/> and

@@ -98,6 +98,41 @@ public sealed class Mesh
         triangles = widened;
     }
 
+    /// <summary>
+    /// A cheaper mesh drawn in place of this one where a renderer stands at least <see cref="distantFrom"/> from the
+    /// camera; it may have a distant version of its own further out. Null: this mesh at every distance.
+    /// </summary>
+    public Mesh? distantVersion { get; private set; }
+
+    /// <summary>From this distance to the camera on, <see cref="distantVersion"/> is drawn instead.</summary>
+    public float distantFrom { get; private set; }
+
+    /// <summary>
+    /// Draws <paramref name="version"/> instead of this mesh from <paramref name="from"/> units away (null: none). Set
+    /// it before renderers using the mesh are enabled, so the batches they may need are kept ready.
+    /// </summary>
+    public void SetDistantVersion(Mesh? version, float from)
+    {
+        if (version is not null && (!float.IsFinite(from) || from <= 0f))
+            throw new ArgumentOutOfRangeException(nameof(from), from, $"Mesh '{name}': a distant version starts at a positive distance.");
+        for (Mesh? link = version; link is not null; link = link.distantVersion)
+        {
+            if (ReferenceEquals(link, this))
+                throw new ArgumentException($"Mesh '{name}' cannot be its own distant version.", nameof(version));
+        }
+        distantVersion = version;
+        distantFrom = version is null ? 0f : from;
+    }
+
+    /// <summary>The version drawn for a renderer whose squared distance to the camera is <paramref name="distanceSquared"/>.</summary>
+    public Mesh VersionAt(float distanceSquared)
+    {
+        Mesh mesh = this;
+        while (mesh.distantVersion is { } next && distanceSquared >= mesh.distantFrom * mesh.distantFrom)
+            mesh = next;
+        return mesh;
+    }
+
     /// <summary>True when every index fits 16 bits, so a renderer may upload ushort indices.</summary>
     public bool fitsShortIndices => m_vertices.Length <= ushort.MaxValue + 1;
 

@@ -7,8 +7,9 @@ public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? m_filter;
 
-    /// <summary>The mesh and material this renderer was counted under while enabled; 0 when not counted.</summary>
-    private long m_pairKey;
+    /// <summary>The mesh and material this renderer was counted under while enabled; null when not counted.</summary>
+    private Mesh? m_countedMesh;
+    private Material? m_countedMaterial;
 
     /// <summary>The mesh this renderer draws, or null when its object has no filter or the filter no mesh.</summary>
     public Mesh? drawnMesh
@@ -35,13 +36,16 @@ public sealed class MeshRenderer : Renderer
     internal override void Register(RenderSystem system)
     {
         system.MeshRenderers.Add(this);
-        m_pairKey = system.NotePair(drawnMesh, DrawnMaterial(system));
+        m_countedMesh = drawnMesh;
+        m_countedMaterial = DrawnMaterial(system);
+        system.NotePairs(m_countedMesh, m_countedMaterial);
     }
 
     internal override void Unregister(RenderSystem system)
     {
         system.MeshRenderers.Remove(this);
-        system.ForgetPair(m_pairKey);
-        m_pairKey = 0;
+        system.ForgetPairs(m_countedMesh, m_countedMaterial);
+        m_countedMesh = null;
+        m_countedMaterial = null;
     }
 }

@@ -66,26 +66,31 @@ public sealed class RenderSystem
     public void ReserveMeshRenderers(int additional) => MeshRenderers.EnsureCapacity(MeshRenderers.Count + Math.Max(0, additional));
 
     /// <summary>
-    /// Counts a renderer's mesh and material while it is enabled, so every view keeps a batch ready for each pair in
-    /// use; a pair no renderer uses any more is forgotten, so level after level does not pile up batches.
+    /// Counts a renderer's mesh (with each of its distant versions) and material while it is enabled, so every view
+    /// keeps a batch ready for each pair in use; a pair no renderer uses any more is forgotten, so level after level
+    /// does not pile up batches.
     /// </summary>
-    internal long NotePair(Mesh? mesh, Material material)
+    internal void NotePairs(Mesh? mesh, Material material)
     {
-        if (mesh is null)
-            return 0;
-        long key = BatchKey(mesh, material);
-        m_pairs[key] = m_pairs.GetValueOrDefault(key) + 1;
-        return key;
+        for (; mesh is not null; mesh = mesh.distantVersion)
+        {
+            long key = BatchKey(mesh, material);
+            m_pairs[key] = m_pairs.GetValueOrDefault(key) + 1;
+        }
     }
 
-    internal void ForgetPair(long key)
+    internal void ForgetPairs(Mesh? mesh, Material? material)
     {
-        if (key == 0 || !m_pairs.TryGetValue(key, out int users))
-            return;
-        if (users <= 1)
-            m_pairs.Remove(key);
-        else
-            m_pairs[key] = users - 1;
+        for (; mesh is not null && material is not null; mesh = mesh.distantVersion)
+        {
+            long key = BatchKey(mesh, material);
+            if (!m_pairs.TryGetValue(key, out int users))
+                continue;
+            if (users <= 1)
+                m_pairs.Remove(key);
+            else
+                m_pairs[key] = users - 1;
+        }
     }
 
     internal static long BatchKey(Mesh mesh, Material material) => ((long)mesh.id << 32) | (uint)material.id;
@@ -158,6 +163,7 @@ public sealed class RenderSystem
         view.Reserve(MeshRenderers.Capacity, SpriteRenderers.Count, ParticleCapacity(), m_pairs.Count);
         var frustum = new Frustum(view.ViewProjection);
         var mask = new LayerMask(camera.cullingMask);
+        Vector3 eye = camera.transform.position;
 
         for (int i = 0; i < MeshRenderers.Count; i++)
         {
@@ -168,6 +174,7 @@ public sealed class RenderSystem
             if (mesh is null || mesh.triangleCount == 0)
                 continue;
             Matrix4x4 world = renderer.transform.localToWorldMatrix;
+            mesh = mesh.VersionAt(Vector3.DistanceSquared(world.Translation, eye));
             if (!frustum.Intersects(mesh.bounds.TransformedBy(world)))
                 continue;
             view.AddMesh(renderer, mesh, renderer.DrawnMaterial(this), world);

@@ -6,10 +6,10 @@ namespace MowerRally.Lab;
 /// <summary>A live read-out: shows a value of a module as text, formatting it only when it changes.</summary>
 public sealed class LabReadout : BaseBehaviour
 {
-    internal Func<int>? m_value;
-    internal Func<int, string>? m_format;
+    internal Func<long>? m_value;
+    internal Func<long, string>? m_format;
     private Text? m_text;
-    private int m_shown;
+    private long m_shown;
     private bool m_any;
 
     /// <summary>What the read-out says now.</summary>
@@ -25,7 +25,7 @@ public sealed class LabReadout : BaseBehaviour
     {
         if (m_value is null || m_format is null || m_text == null)
             return;
-        int value = m_value();
+        long value = m_value();
         if (m_any && value == m_shown)
             return;
         m_any = true;

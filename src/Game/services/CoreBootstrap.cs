@@ -37,16 +37,12 @@ public sealed class CoreBootstrap : MonoSingleton<CoreBootstrap>
         // After every behaviour's own quit callback (and the session's end in the use statistics), so what they
         // store on the way out is included.
         world.Quitting += m_saveDataManager.WriteDirtyBuckets;
+        // Likewise on a trip to the background: a manager that stamps the time there is written in the same flush.
+        world.Pausing += m_saveDataManager.WriteDirtyBuckets;
         if (m_gameSceneName is null)
             return;
         SceneManager.sceneLoaded += OnSceneLoaded;
         SceneManager.LoadScene(m_gameSceneName);
-    }
-
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused)
-            m_saveDataManager?.WriteDirtyBuckets();
     }
 
     protected override void OnDestroy()

@@ -7,6 +7,7 @@ using NVAudio;
 using NVAudio.Interface;
 using NVCore.SaveData;
 using NVCore.UI;
+using NVGameplay;
 using NVHaptics.Haptics;
 using NVUserInterface;
 
@@ -63,6 +64,7 @@ public static class ServicesStartup
         Umbrella.InitialiseHapticsUmbrella(hapticsManager);
 
         SettingsTemplates.Register(startupObject.World.Templates);
+        EconomyTemplates.Register(startupObject.World.Templates);
         startupObject.AddComponent<BackButtonHandler>();
     }
 
@@ -87,6 +89,7 @@ public static class ServicesStartup
         CoreInputInterface input = startupObject.AddComponent<CoreInputInterface>();
         input.m_popUpsToStopInput.Add(SettingsTemplates.Settings());
         input.m_popUpsToStopInput.Add(SettingsTemplates.Pause());
+        input.m_popUpsToStopInput.Add(EconomyTemplates.OfflineEarnings());
         if (coreUI.GetInfoPopUp() is { } info)
             input.m_popUpsToStopInput.Add(info);
         if (coreUI.GetForceConnectionPopUp() is { } forceConnection)

@@ -1,6 +1,7 @@
 using Engine;
 using NVCore.Events;
 using NVCore.SaveData;
+using NVCore.Utils;
 
 namespace NVCore;
 
@@ -26,7 +27,7 @@ public sealed class UseStatsManager
         string version = Application.version;
         if (m_saveDataManager.GetInt(BucketUseStats.STATS_BOOT_COUNT, 0) == 0)
         {
-            m_saveDataManager.SetInt(BucketUseStats.STATS_INSTALL_TIME, SecondsSinceEpoch());
+            m_saveDataManager.SetInt(BucketUseStats.STATS_INSTALL_TIME, UnixTime.Now());
             m_saveDataManager.SetString(BucketUseStats.ORIGINAL_INSTALL_VERSION, version);
         }
         if (m_saveDataManager.GetString(BucketUseStats.CURRENT_INSTALL_VERSION, null) != version)
@@ -41,7 +42,7 @@ public sealed class UseStatsManager
     /// <summary>Stamps the end of the session and adds its real length, in whole seconds.</summary>
     public void RecordSessionEnd()
     {
-        m_saveDataManager.SetInt(BucketUseStats.STATS_SESSION_FINISHED_TIME_STAMP, SecondsSinceEpoch());
+        m_saveDataManager.SetInt(BucketUseStats.STATS_SESSION_FINISHED_TIME_STAMP, UnixTime.Now());
         Increment(BucketUseStats.ACCUMULATIVE_SESSION_TIME, (int)World.Current.Clock.UnscaledTime);
     }
 
@@ -51,13 +52,6 @@ public sealed class UseStatsManager
         Increment(BucketUseStats.TOTAL_NUMBER_OF_PLAYS, 1);
         CoreEvents.SendNewPlayRecorded();
     }
-
-    /// <summary>
-    /// Whole seconds since 1970 as the save stores them, in 32 bits: from 03:14:07 UTC on 19 January 2038 the stamp
-    /// stays at the largest int (it never wraps to a date before 1970), and a clock set before 1970 reads 0.
-    /// </summary>
-    private static int SecondsSinceEpoch() =>
-        (int)Math.Clamp(Math.Floor(World.Current.WallClock.UtcNow.Subtract(DateTime.UnixEpoch).TotalSeconds), 0, int.MaxValue);
 
     private void Increment(string key, int amount) => m_saveDataManager.SetInt(key, m_saveDataManager.GetInt(key, 0) + amount);
 }

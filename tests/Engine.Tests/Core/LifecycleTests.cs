@@ -288,6 +288,24 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(5, ReadLevel(m_test.DataDirectory!));
     }
 
+    [Fact]
+    public void PausingIsRaisedAfterThePauseCallbacksAndWhatItStoresIsWrittenWithThem()
+    {
+        AddProbe(new GameObject("listener"));
+        TakeTrace();
+        m_test.World.Pausing += () =>
+        {
+            Assert.Equal(["listener.Paused"], TakeTrace());
+            Preferences.SetInt("level", 6);
+        };
+
+        m_test.World.NotifyPause(true);
+        m_test.World.NotifyPause(false);
+
+        Assert.Equal(6, ReadLevel(m_test.DataDirectory!));
+        Assert.Equal(["listener.Resumed"], TakeTrace());
+    }
+
     private static int ReadLevel(string directory)
     {
         using var store = new Engine.Storage.PreferenceStore(directory, new Engine.Storage.DiskFileAccess(), new Logging.Log(), new SystemWallClock());

@@ -102,6 +102,38 @@ public sealed class RenderAllocationTests
         Assert.True(view.BatchCountOf(blade) >= 2, $"{view.DrawCountOf(blade)} blades drawn in {view.BatchCountOf(blade)} batches");
     }
 
+    [Fact]
+    public void AFieldTurningToItsDistantVersionsGrowsNothing()
+    {
+        using var test = new TestWorld(withDataDirectory: false);
+        Camera camera = RenderScene.MainCamera(new Vector3(0, 8, -12), new Vector3(30, 0, 0));
+        Mesh clump = MeshFactory.Box(new Vector3(0.5f, 0.3f, 0.5f));
+        Mesh thinned = MeshFactory.Box(new Vector3(0.4f, 0.3f, 0.4f));
+        Mesh thinnest = MeshFactory.Box(new Vector3(0.3f, 0.3f, 0.3f));
+        thinned.SetDistantVersion(thinnest, 120f);
+        clump.SetDistantVersion(thinned, 70f);
+        var grass = new Material { name = "Grass", color = Color.green };
+        for (int i = 0; i < 1500; i++)
+            RenderScene.Solid("clump", clump, grass, new Vector3(i % 30 - 15f, 0f, i / 30));
+        test.Step(10);
+        CameraView view = test.World.Rendering.CurrentList.Views[0];
+        Assert.Equal(0, view.InstanceCountOf(thinnest));
+        Assert.True(view.InstanceCountOf(clump) > 0);
+
+        // Backing away, ever more of the field is drawn with its thinner versions, whose batches were kept ready.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int step = 0; step < 30; step++)
+        {
+            camera.transform.position += new Vector3(0f, 0f, -5f);
+            test.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(view.InstanceCountOf(thinnest) > 0 && view.InstanceCountOf(clump) == 0,
+            $"{view.InstanceCountOf(clump)} full, {view.InstanceCountOf(thinned)} thinned, {view.InstanceCountOf(thinnest)} thinnest");
+    }
+
     /// <summary>Drives back and forth so the racers' world matrices change every frame.</summary>
     private sealed class Chase : Behaviour
     {

@@ -130,6 +130,46 @@ public sealed class RenderListTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(5f, 0)]
+    [InlineData(9.9f, 0)]
+    [InlineData(10f, 1)]
+    [InlineData(19.9f, 1)]
+    [InlineData(20f, 2)]
+    [InlineData(200f, 2)]
+    public void RenderersFarFromTheCameraDrawTheDistantVersionForTheirDistance(float distance, int version)
+    {
+        Mesh full = MeshFactory.Box(Vector3.One);
+        Mesh half = MeshFactory.Box(Vector3.One * 0.9f);
+        Mesh third = MeshFactory.Box(Vector3.One * 0.8f);
+        half.SetDistantVersion(third, 20f);
+        full.SetDistantVersion(half, 10f);
+        MeshRenderer renderer = RenderScene.Solid("clump", full, m_grey, new Vector3(0, 0, -10 + distance));
+        m_test.Step();
+
+        Mesh[] versions = [full, half, third];
+        for (int i = 0; i < versions.Length; i++)
+            Assert.Equal(i == version ? 1 : 0, MainView.InstanceCountOf(versions[i]));
+        Assert.True(MainView.Draws(renderer));
+        Assert.All(MainView.Batches.ToArray(), batch => Assert.Same(m_grey, batch.Material));
+    }
+
+    [Fact]
+    public void ADistantVersionStartsAtAPositiveDistanceAndNeverLeadsBackToItsMesh()
+    {
+        Mesh near = MeshFactory.Box(Vector3.One);
+        Mesh far = MeshFactory.Box(Vector3.One);
+        far.SetDistantVersion(near, 30f);
+
+        Assert.Throws<ArgumentException>(() => near.SetDistantVersion(far, 10f));
+        Assert.Throws<ArgumentException>(() => near.SetDistantVersion(near, 10f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => near.SetDistantVersion(MeshFactory.Box(Vector3.One), 0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => near.SetDistantVersion(MeshFactory.Box(Vector3.One), float.NaN));
+        Assert.Null(near.distantVersion);
+        far.SetDistantVersion(null, 0f);
+        Assert.Same(far, far.VersionAt(1e6f));
+    }
+
     [Fact]
     public void ChangingOneRacersMaterialLeavesTheOthersOnTheSharedOne()
     {

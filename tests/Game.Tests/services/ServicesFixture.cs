@@ -10,9 +10,9 @@ namespace Game.Tests.Services;
 /// <summary>A headless world with the save store and every service registered the way the game starts them.</summary>
 internal sealed class ServicesFixture : IDisposable
 {
-    public ServicesFixture(bool hapticsSupported = true, bool capture = false)
+    public ServicesFixture(bool hapticsSupported = true, bool capture = false, IWallClock? clock = null)
     {
-        Test = new TestWorld();
+        Test = new TestWorld(clock: clock);
         if (capture)
             Test.World.Audio.Sink = Capture = new AudioCaptureSink();
         Startup = new GameObject("Core");

@@ -62,6 +62,6 @@ public sealed class SceneListReaderTests
         File.WriteAllText(Path.Combine(folder, "difficulty.json"), "{");
         SceneListData?[] lists = StageLists.Load(folder, test.World.Log, new DiskFileAccess());
         Assert.Equal([false, true, false, false], lists.Select(list => list is not null));
-        Assert.Equal(3, test.Log.Entries.Count(e => e.Level == Engine.Logging.LogLevel.Error && e.Message.EndsWith("the scene list is left out.", StringComparison.Ordinal)));
+        Assert.Equal(3, test.Log.Entries.Count(e => e.Level == Engine.Logging.LogLevel.Error && e.Message.EndsWith("the scene list is skipped.", StringComparison.Ordinal)));
     }
 }

@@ -81,7 +81,11 @@ public sealed class LabLayout
     }
 
     /// <summary>The next read-out line at the bottom: <paramref name="format"/> of <paramref name="value"/>, redrawn when the value changes.</summary>
-    public LabReadout Readout(string name, Func<int> value, Func<int, string> format)
+    public LabReadout Readout(string name, Func<int> value, Func<int, string> format) =>
+        Readout(name, () => (long)value(), (long shown) => format((int)shown));
+
+    /// <summary>A read-out of a 64-bit value, such as a balance.</summary>
+    public LabReadout Readout(string name, Func<long> value, Func<long, string> format)
     {
         Text text = PopUpTemplateParts.Label(Canvas, name, string.Empty, new Vector2(0f, m_nextReadoutY), new Vector2(960f, 70f), 48);
         text.color = s_readoutColor;

@@ -18,6 +18,8 @@ public sealed class LevelLibrary
 
     public const int MAX_FILES = 200;
 
+    private static readonly ContentFiles s_files = new("Levels", "level", "levels", FILE_PREFIX, FILE_EXTENSION, MAX_FILES, MAX_FILE_BYTES);
+
     private LevelLibrary(LevelData[] levels, bool usesDefaultTrack)
     {
         Levels = levels;
@@ -39,7 +41,7 @@ public sealed class LevelLibrary
     {
         files ??= new DiskFileAccess();
         var levels = new List<LevelData>();
-        foreach (string file in LevelFiles(folder, log, files))
+        foreach (string file in s_files.List(folder, log, files))
         {
             LevelData? level = ReadFile(file, log, files);
             if (level is not null)
@@ -55,84 +57,16 @@ public sealed class LevelLibrary
     }
 
     /// <summary>Whether a file name is a level file's: "level", anything, ".json", and no separator that could lead elsewhere.</summary>
-    public static bool IsLevelFileName(string fileName) =>
-        fileName.StartsWith(FILE_PREFIX, StringComparison.Ordinal)
-        && fileName.EndsWith(FILE_EXTENSION, StringComparison.Ordinal)
-        && fileName.IndexOfAny(['/', '\\', ':']) < 0;
-
-    /// <summary>Full paths of the level files directly in <paramref name="folder"/>, sorted by name.</summary>
-    private static List<string> LevelFiles(string folder, Log log, IFileAccess access)
-    {
-        var files = new List<string>();
-        try
-        {
-            if (!access.DirectoryExists(folder))
-            {
-                log.Error($"Levels: the folder '{folder}' does not exist.");
-                return files;
-            }
-            foreach (string path in access.ListFiles(folder))
-            {
-                if (IsLevelFileName(Path.GetFileName(path)))
-                    files.Add(path);
-            }
-        }
-        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException or System.Security.SecurityException)
-        {
-            log.Error($"Levels: cannot list '{folder}': {fault.Message}");
-            return [];
-        }
-        files.Sort(StringComparer.Ordinal);
-        if (files.Count > MAX_FILES)
-        {
-            log.Error($"Levels: '{folder}' holds {files.Count} level files; reading the first {MAX_FILES}.");
-            files.RemoveRange(MAX_FILES, files.Count - MAX_FILES);
-        }
-        return files;
-    }
+    public static bool IsLevelFileName(string fileName) => s_files.IsFileName(fileName);
 
     private static LevelData? ReadFile(string path, Log log, IFileAccess files)
     {
-        string fileName = Path.GetFileName(path);
-        byte[]? text = ReadBounded(path, fileName, log, files);
+        byte[]? text = s_files.Read(path, log, files);
         if (text is null)
             return null;
-        LevelData? level = LevelFileReader.Read(fileName, text, out string? error);
+        LevelData? level = LevelFileReader.Read(Path.GetFileName(path), text, out string? error);
         if (level is null)
             log.Error($"{error}; the level is skipped.");
         return level;
-    }
-
-    /// <summary>
-    /// The file's bytes, or null (logged) when it cannot be read, is empty, too big, a link or not a regular file
-    /// (a FIFO would hang the start-up).
-    /// </summary>
-    private static byte[]? ReadBounded(string path, string fileName, Log log, IFileAccess files)
-    {
-        try
-        {
-            if (!files.TryReadAll(path, MAX_FILE_BYTES, followLinks: false, out byte[] contents))
-            {
-                log.Error($"{fileName}: is larger than {MAX_FILE_BYTES} bytes; the level is skipped.");
-                return null;
-            }
-            if (contents.Length == 0)
-            {
-                log.Error($"{fileName}: is empty; the level is skipped.");
-                return null;
-            }
-            return contents;
-        }
-        catch (FileRefusedException refused)
-        {
-            string what = refused.Kind == FileKind.Link ? "is a link" : "is not a regular file";
-            log.Error($"{fileName}: {what}; level files must be plain files in the levels folder; the level is skipped.");
-            return null;
-        }
-        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"{fileName}: cannot be read ({fault.Message}); the level is skipped.");
-            return null;
-        }
     }
 }

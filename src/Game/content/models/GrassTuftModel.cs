@@ -8,7 +8,7 @@ namespace MowerRally.Content;
 /// <summary>
 /// Grass clumps: many tapering blades spread over a patch a little wider than the field's spacing, so neighbouring
 /// clumps close up into one lawn. Blades are dark at the foot and light at the tip, each with a shade of its own,
-/// seen from both sides, and sway in the wind. Every clump of one kind shares one mesh and one material, so a
+/// one triangle seen from both sides, and sway in the wind. Every clump of one kind shares one mesh and one material, so a
 /// field of them draws as instanced batches.
 /// </summary>
 public static class GrassTuftModel
@@ -25,11 +25,18 @@ public static class GrassTuftModel
     /// <summary>How far from its centre a clump's blades stand.</summary>
     public const float CLUMP_RADIUS = 1.7f;
 
+    /// <summary>
+    /// From this far from the camera a clump is drawn with half its blades, each wider, and from twice as far with a
+    /// third: a blade there covers a few pixels, so the lawn reads the same while the far field, which holds most of
+    /// the clumps on screen, costs the rasteriser a fraction of the triangles.
+    /// </summary>
+    public const float THINNED_FROM = 35f;
+
     private static readonly Mesh[] s_meshes =
     [
-        ClumpMesh("Grass Clump Short", seed: 11, blades: 22, height: 0.8f, width: 0.3f),
-        ClumpMesh("Grass Clump Tall", seed: 23, blades: 18, height: 1.25f, width: 0.26f),
-        ClumpMesh("Grass Clump Lush", seed: 37, blades: 26, height: 0.6f, width: 0.36f),
+        Clump("Grass Clump Short", seed: 11, blades: 22, height: 0.8f, width: 0.3f),
+        Clump("Grass Clump Tall", seed: 23, blades: 18, height: 1.25f, width: 0.26f),
+        Clump("Grass Clump Lush", seed: 37, blades: 26, height: 0.6f, width: 0.36f),
     ];
 
     private static readonly Material[] s_materials =
@@ -53,6 +60,17 @@ public static class GrassTuftModel
     }
 
     private static Material Swaying(string name, Color colour) => new(ShaderKind.Swaying) { name = name, color = colour };
+
+    /// <summary>A clump with its thinned versions for the distance.</summary>
+    private static Mesh Clump(string name, int seed, int blades, float height, float width)
+    {
+        Mesh full = ClumpMesh(name, seed, blades, height, width);
+        Mesh half = ClumpMesh(name + " Far", seed, blades / 2, height, width * 1.8f);
+        Mesh third = ClumpMesh(name + " Farthest", seed, blades / 3, height, width * 2.6f);
+        half.SetDistantVersion(third, 2f * THINNED_FROM);
+        full.SetDistantVersion(half, THINNED_FROM);
+        return full;
+    }
 
     /// <summary>Blades at spread places round the centre (the same for one seed), each turned its own way and leaning outwards.</summary>
     private static Mesh ClumpMesh(string name, int seed, int blades, float height, float width)
@@ -79,10 +97,10 @@ public static class GrassTuftModel
             var dark = new Color(0.45f * shade, 0.55f * shade, 0.4f * shade);
             var light = new Color(Math.Min(1f, 1.05f * shade), Math.Min(1f, 1.08f * shade), Math.Min(1f, 0.9f * shade));
             Vector3 front = VectorMath.SafeNormalize(Vector3.Cross(tip - left, right - left));
-            // Half lit from above like the ground around it, so a clump never reads much darker than the lawn it stands on.
+            // Half lit from above like the ground around it, so a clump never reads much darker than the lawn it
+            // stands on. One face: the swaying kind is drawn from both sides, lit on the side that faces the eye.
             var up = new Vector3(0f, 0.8f, 0f);
             AddTriangle(vertices, normals, colours, triangles, left, tip, right, VectorMath.SafeNormalize(front * 0.6f + up), dark, light);
-            AddTriangle(vertices, normals, colours, triangles, right, tip, left, VectorMath.SafeNormalize(-front * 0.6f + up), dark, light);
         }
         var mesh = new Mesh(name) { vertices = vertices.ToArray() };
         mesh.normals = normals.ToArray();

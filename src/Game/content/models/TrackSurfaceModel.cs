@@ -42,7 +42,7 @@ public static class TrackSurfaceModel
             strip.transform.position = points[0];
         Mesh mesh = points.Count >= 2 ? MeshFactory.Ribbon(points, width, Vector3.UnitY) : MeshFactory.Plane(width, width);
         strip.AddComponent<MeshFilter>().sharedMesh = mesh;
-        strip.AddComponent<MeshRenderer>().sharedMaterial = ModelParts.Lit(TRACK_SURFACE, colour);
+        strip.AddComponent<MeshRenderer>().sharedMaterial = Ground(ModelParts.Lit(TRACK_SURFACE, colour));
         return strip;
     }
 
@@ -54,8 +54,15 @@ public static class TrackSurfaceModel
         if (points.Count < 2)
             points.Add(points[0] + Vector3.UnitZ);
         lawn.AddComponent<MeshFilter>().sharedMesh = LawnMesh(points, trackWidth);
-        lawn.AddComponent<MeshRenderer>().sharedMaterial = ModelParts.Lit(LAWN, colour);
+        lawn.AddComponent<MeshRenderer>().sharedMaterial = Ground(ModelParts.Lit(LAWN, colour));
         return lawn;
+    }
+
+    /// <summary>Drawn after what stands on it: the grass covers most of the ground, which is then not shaded twice.</summary>
+    private static Material Ground(Material material)
+    {
+        material.renderQueue = Material.GEOMETRY_QUEUE + 100;
+        return material;
     }
 
     /// <summary>Height of the lawn at <paramref name="across"/> from the centre line, for a course of <paramref name="trackWidth"/>.</summary>

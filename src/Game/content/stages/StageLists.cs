@@ -6,7 +6,7 @@ namespace MowerRally.Content;
 
 /// <summary>
 /// The shipped scene lists, one file per load type in the stages folder. A file that cannot be read or fails a
-/// check is logged with its name and the field and left out: that load type is then not offered.
+/// check is logged with its name and the field and skipped: that load type is then not offered.
 /// </summary>
 public static class StageLists
 {
@@ -14,6 +14,8 @@ public static class StageLists
 
     /// <summary>The files in the order of the load types they serve.</summary>
     public static readonly string[] FILES = ["simple.json", "multi.json", "difficulty.json", "autoscale.json"];
+
+    private static readonly ContentFiles s_files = new("Stages", "scene list", "stages", string.Empty, ".json", FILES.Length, MAX_FILE_BYTES);
 
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "content", "stages");
 
@@ -28,23 +30,12 @@ public static class StageLists
 
     private static SceneListData? Read(string path, string fileName, Log log, IFileAccess files)
     {
-        byte[] contents;
-        try
-        {
-            if (!files.TryReadAll(path, MAX_FILE_BYTES, followLinks: false, out contents))
-            {
-                log.Error($"{fileName}: is larger than {MAX_FILE_BYTES} bytes; the scene list is left out.");
-                return null;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"{fileName}: cannot be read ({e.Message}); the scene list is left out.");
+        byte[]? contents = s_files.Read(path, log, files);
+        if (contents is null)
             return null;
-        }
         SceneListData? data = SceneListReader.Read(fileName, contents, out string? error);
         if (data is null)
-            log.Error($"{error}; the scene list is left out.");
+            log.Error($"{error}; the scene list is skipped.");
         return data;
     }
 }

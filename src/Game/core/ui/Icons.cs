@@ -7,7 +7,8 @@ public static class Icons
     public const string SOUND = "\u266A";
     public const string MUSIC = "\u266B";
     public const string CLOSE = "\u2715";
+    public const string HINT_ARROW = "\u25B6";
 
     /// <summary>All of them, so the fonts load each.</summary>
-    public const string ALL = SETTINGS + SOUND + MUSIC + CLOSE;
+    public const string ALL = SETTINGS + SOUND + MUSIC + CLOSE + HINT_ARROW;
 }

@@ -28,6 +28,13 @@ public sealed class AnalyticsJournal
     // Unknown at the start of a session (the last one may have stopped mid-line) and after a failed write.
     private bool m_mayEndMidLine = true;
 
+    static AnalyticsJournal() => World.RegisterStaticReset(static () => Reported = null);
+
+    public delegate void ReportDelegate(string kind, string name, IEnumerable<KeyValuePair<string, object?>> values);
+
+    /// <summary>Every event and record as it is reported, written or not: for a live view such as the lab's.</summary>
+    public static event ReportDelegate? Reported;
+
     public AnalyticsJournal(string? dataDirectory, IFileAccess? files = null)
     {
         m_path = string.IsNullOrEmpty(dataDirectory) ? null : Path.Combine(dataDirectory, FILE_NAME);
@@ -41,6 +48,7 @@ public sealed class AnalyticsJournal
     /// <summary>Appends one line: the kind, the name, the wall-clock stamp, the player id if set, and the values.</summary>
     public void Write(string kind, string name, IEnumerable<KeyValuePair<string, object?>> values)
     {
+        Reported?.Invoke(kind, name, values);
         if (m_path is null || m_refused)
             return;
         m_buffer.ResetWrittenCount();

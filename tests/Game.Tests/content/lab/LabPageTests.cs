@@ -35,7 +35,7 @@ public sealed class LabPageTests : IDisposable
         m_test.Step();
     }
 
-    private static string Readout(string name) => GameObject.Find(name)!.GetComponent<LabReadout>()!.Shown;
+    private static string Readout(string name) => GameObject.Find(name)!.GetComponentInChildren<LabReadout>()!.Shown;
 
     private void PressEsc()
     {
@@ -148,6 +148,119 @@ public sealed class LabPageTests : IDisposable
         Assert.Contains(RewardAdOfferedSchema.EVENT_NAME, journal, StringComparison.Ordinal);
         Assert.Contains("\"offered_count\":2", journal, StringComparison.Ordinal);
     }
+
+    private static UpgradeButton UpgradeButtonFor(string type)
+    {
+        var buttons = new List<UpgradeButton>();
+        EngineObject.FindObjectsOfType(buttons);
+        return buttons.Single(button => button.m_type == type);
+    }
+
+    [Fact]
+    public void TheUpgradesPageBuysLikeAPlayerThroughEveryState()
+    {
+        Open(UpgradesPage.PAGE.SceneName);
+        UpgradeButton service = UpgradeButtonFor(LabEconomy.OFFLINE_EARNINGS);
+        UpgradeButton engine = UpgradeButtonFor(LabEconomy.ENGINE);
+        UpgradeButton blades = UpgradeButtonFor(LabEconomy.BLADES);
+        GameObject blocker = engine.m_uiBlocker!;
+        Assert.Equal(UpgradesPage.BLOCKER, blocker.name);
+        Assert.Equal("$0", Readout(LabEconomy.COIN_COUNTER));
+        Assert.All([service, engine, blades], button => Assert.Equal(UpgradeButton.ANIM_DISABLED, button.m_uiAnimator!.GetCurrentAnim()));
+
+        // $100 covers all three first buys: every arrow shows and the rest of the page is blocked until one is bought.
+        m_hand.Tap("Earn $100");
+        m_test.Step();
+        Assert.All([service, engine, blades], button => Assert.True(button.m_FTUEUpgradeArrow!.activeSelf));
+        Assert.True(blocker.activeSelf);
+        m_hand.Tap(engine.m_button!);
+        m_test.Step();
+        Assert.False(blocker.activeSelf);
+        Assert.False(engine.m_FTUEUpgradeArrow!.activeSelf);
+        Assert.Equal("$50", Readout(LabEconomy.COIN_COUNTER));
+        Assert.Equal(UpgradeButton.ANIM_DISABLED, service.m_uiAnimator!.GetCurrentAnim());
+        Assert.False(service.m_FTUEUpgradeArrow!.activeSelf);
+        Assert.Equal("Level 2", engine.m_level!.text);
+
+        m_hand.Tap(blades.m_button!);
+        m_hand.Tap("Earn $1,000");
+        // Engine prices 75, 150, 275 and 450 take it to its cap at level 5.
+        for (int press = 0; press < 5; press++)
+            m_hand.Tap(engine.m_button!);
+        m_test.Step();
+        Assert.Equal(5, UpgradeManager.Instance!.GetLevel(LabEconomy.ENGINE));
+        Assert.Equal(UpgradeButton.ANIM_MAX, engine.m_uiAnimator!.GetCurrentAnim());
+        Assert.False(engine.m_button!.interactable);
+        Assert.Equal("$60", Readout(LabEconomy.COIN_COUNTER));
+        Assert.Equal("Engine: level 5, at its cap", Readout(LabEconomy.ENGINE));
+        Assert.Equal(1, UpgradeManager.Instance.GetLevel(LabEconomy.BLADES));
+        Assert.DoesNotContain(m_test.Log.Entries, entry => entry.Level >= Engine.Logging.LogLevel.Warning);
+    }
+
+    [Fact]
+    public void TimeAwayOnTheOfflinePageIsOfferedOnReturnAndPaidIntoTheBank()
+    {
+        Open(OfflineEarningsPage.PAGE.SceneName);
+        Assert.Equal("Offer: none", Readout("Offer"));
+
+        m_hand.Tap("Away 5 minutes");
+        m_test.Step(20);
+        Assert.Equal("Offer: showing", Readout("Offer"));
+        Assert.Equal(50, EngineObject.FindObjectOfType<OfflineEarningsPopUp>()!.Amount);
+        m_hand.Tap("Collect");
+        m_test.StepUntil(() => !PopUpBase.IsTherePopupActive(), 60, "collecting closes the offer");
+        Assert.Equal("$50", Readout(LabEconomy.COIN_COUNTER));
+        Assert.Equal("Offer: none", Readout("Offer"));
+
+        m_hand.Tap("Away 30 seconds");
+        m_hand.Tap("Clock set back 1 hour");
+        m_test.Step(20);
+        Assert.False(PopUpBase.IsTherePopupActive());
+        Assert.Equal("$50", Readout(LabEconomy.COIN_COUNTER));
+    }
+
+    [Fact]
+    public void TheBankPageLogsRecordsBeforeTheirChangeEventsAndSaturatesAFortune()
+    {
+        Open(BankPage.PAGE.SceneName);
+        EconomyLog log = EngineObject.FindObjectOfType<EconomyLog>()!;
+
+        m_hand.Tap("Spend $250");
+        Assert.Empty(log.Lines);
+        m_hand.Tap("Override to $1,000");
+        m_hand.Tap("Spend $250");
+        Assert.Equal("Balance: $750", Readout("Balance"));
+        Assert.StartsWith("record currency_transaction", log.Lines[^2], StringComparison.Ordinal);
+        Assert.Contains("currency_value=-250", log.Lines[^2], StringComparison.Ordinal);
+        Assert.Equal("MoneyValueChanged 750", log.Lines[^1]);
+
+        m_hand.Tap("Earn a fortune");
+        m_hand.Tap("Earn a fortune");
+        m_hand.Tap("Earn a fortune");
+        Assert.Equal("Balance: $9,223,372,036,854,775,807", Readout("Balance"));
+        Assert.Equal("Can afford $250: yes", Readout("Affords"));
+    }
+
+    [Fact]
+    public void TheResourcesPageAddsAndSpendsTwoResources()
+    {
+        Open(ResourcesPage.PAGE.SceneName);
+        m_hand.Tap("Add 5 gems");
+        Assert.Equal("Gems: not registered", Readout("Gems"));
+        m_hand.Tap(ResourcesPage.REGISTER);
+        EconomyLog log = EngineObject.FindObjectOfType<EconomyLog>()!;
+        Assert.Equal(["ResourceValueChanged Gems 0", "ResourceValueChanged FuelCans 0"], log.Lines);
+        m_hand.Tap("Add 5 gems");
+        m_hand.Tap("Buy with 3 gems");
+        m_hand.Tap("Buy with 3 gems");
+        m_hand.Tap("Fuel: add 10, spend 4");
+
+        Assert.Equal("Gems: 2", Readout("Gems"));
+        Assert.Equal("Fuel cans: 6", Readout("Fuel"));
+        Assert.Equal("6", Preferences.GetString(ResourcesManager.PREFS_RESOURCE + ResourcesPage.FUEL, ""));
+        Assert.Equal("ResourceValueChanged FuelCans 6", log.Lines[^1]);
+    }
+
     [Fact]
     public void TheSplinePageSwingsAHandleThatTheOtherObeysAndProbesThePointer()
     {

@@ -38,6 +38,28 @@ public sealed class PropModelTests : IDisposable
     }
 
     [Fact]
+    public void ClumpsFarAwayHaveFewerBladesOverTheSamePatch()
+    {
+        foreach (GrassTuftModel.Kind kind in GrassTuftModel.KINDS)
+        {
+            Mesh near = GrassTuftModel.SharedMesh(kind);
+            Mesh? far = near.distantVersion;
+            Assert.NotNull(far);
+            Assert.Equal(GrassTuftModel.THINNED_FROM, near.distantFrom);
+            for (Mesh mesh = near; far is not null; mesh = far, far = far.distantVersion)
+            {
+                Assert.True(far.triangleCount < mesh.triangleCount, $"{far.name}: {far.triangleCount} triangles, nearer {mesh.triangleCount}");
+                Assert.True(Reach(far) > 0.85f * Reach(mesh), $"{far.name} reaches {Reach(far)}, nearer {Reach(mesh)}");
+                if (far.distantVersion is not null)
+                    Assert.True(far.distantFrom > mesh.distantFrom);
+            }
+        }
+    }
+
+    /// <summary>How far from the clump's centre its blades stand.</summary>
+    private static float Reach(Mesh mesh) => mesh.vertices.Max(vertex => new Vector2(vertex.X, vertex.Z).Length());
+
+    [Fact]
     public void TheFinishLineChequerAlternatesAcrossAndAlong()
     {
         GameObject finish = FinishLineModel.Build(26f);
