@@ -53,9 +53,6 @@ public sealed class SceneHandler : MonoSingleton<SceneHandler>
 
     public LoadType LoadingType => m_loader;
 
-    /// <summary>Stage indices with records, in no particular order.</summary>
-    public IEnumerable<int> LoadedStages => m_loadedSceneNames.Keys;
-
     protected override void Init() => LimitBuffer();
 
     /// <summary>Takes every setting of an authored scene list, as a handler authored with it would have them.</summary>
