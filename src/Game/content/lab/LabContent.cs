@@ -46,6 +46,7 @@ public static class LabContent
     public static void AddTo(SceneDirector scenes)
     {
         scenes.AddToBuildList(MENU, LabMenuScene.Build);
+        StagePieces.AddTo(scenes);
         foreach (LabPage page in LabPages.ALL)
         {
             LabPage built = page;

@@ -16,5 +16,11 @@ public static class LabPages
         PatternMovementPage.PAGE,
         TweenGalleryPage.PAGE,
         MathHelpersPage.PAGE,
+        StateMachinePage.PAGE,
+        PoolPage.PAGE,
+        TypewriterPage.PAGE,
+        LetterboxPage.PAGE,
+        ListAccessorPage.PAGE,
+        StageGenerationPage.PAGE,
     ];
 }

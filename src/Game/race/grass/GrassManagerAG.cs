@@ -102,7 +102,7 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
                 float across = cellWidth * 0.5f + spacing * j - width * 0.5f + SharedRandom.Range(-spacing, spacing);
                 Vector3 position = LanePosition(along, across);
                 Quaternion rotation = Quat.Euler(0f, SharedRandom.Range(0f, FULL_TURN_DEGREES), 0f);
-                Prefab template = m_grassPrefabs[SharedRandom.Range(0, m_grassPrefabs.Length)];
+                Prefab template = m_grassPrefabs.GetRandom()!;
                 // Laid hidden: a blade wakes when the window first shows it, not once to be put straight to sleep.
                 GameObject blade = Instantiate(template, position, rotation, field, active: false);
                 Vector3 scale = blade.transform.localScale;

@@ -95,8 +95,8 @@ public static class RandomAINameManager
     {
         if (newSeed > 0)
             SharedRandom.InitState(newSeed);
-        Shuffle(s_nameList);
-        Shuffle(s_nameListRestricted);
+        s_nameList.Shuffle();
+        s_nameListRestricted.Shuffle();
     }
 
     public static string GetRandomName() => Next(s_nameList);
@@ -105,18 +105,6 @@ public static class RandomAINameManager
     internal static IEnumerable<string> AllNames() => s_nameListAuthored.Concat(s_nameListRestrictedAuthored);
 
     public static string GetRandomNameRestricted() => Next(s_nameListRestricted);
-
-    /// <summary>
-    /// Every entry moves: the pick is always below the slot it fills, so the result is one cycle over the list.
-    /// </summary>
-    private static void Shuffle(string[] names)
-    {
-        for (int i = names.Length - 1; i >= 1; i--)
-        {
-            int k = SharedRandom.Range(0, i);
-            (names[k], names[i]) = (names[i], names[k]);
-        }
-    }
 
     /// <summary>The entry at the cursor, then the cursor moves on; a cursor left past this list's end by the longer one starts it over.</summary>
     private static string Next(string[] names)
