@@ -8,6 +8,7 @@ public static class LabPages
         TouchAreaPage.PAGE,
         SoundTogglePage.PAGE,
         RewardOfferPage.PAGE,
+        TimerPage.PAGE,
         BankPage.PAGE,
         ResourcesPage.PAGE,
         UpgradesPage.PAGE,

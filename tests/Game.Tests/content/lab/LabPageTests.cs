@@ -366,4 +366,36 @@ public sealed class LabPageTests : IDisposable
         int after = DegreesShown("Angle");
         Assert.True(after < before || before < -170, $"clockwise: {before} then {after}");
     }
+
+    [Fact]
+    public void TheTimerPageCountsUpAndTheCountdownFiresItsMarksAndEndsOnce()
+    {
+        Open(TimerPage.PAGE.SceneName);
+        Engine.UI.Text up = GameObject.Find("Up")!.GetComponentInChildren<Engine.UI.Text>()!;
+        Engine.UI.Text down = GameObject.Find("Down")!.GetComponentInChildren<Engine.UI.Text>()!;
+        m_hand.Tap("Count up");
+        m_hand.Tap("Add a minute");
+        m_test.Step(60);
+        Assert.Equal("01:01", up.text);
+        m_hand.Tap("Pause or resume");
+        m_test.Step(3 * 60);
+        Assert.Equal("01:01", up.text);
+
+        m_hand.Tap("Count down from 10");
+        m_test.Step(60);
+        Assert.Equal("9", down.text);
+        m_test.Step(2 * 60);
+        Assert.Equal("Marks fired: 1", Readout("Marks"));
+        Assert.Equal("Latest mark at second: 7", Readout("ActionTime"));
+        m_test.StepUntil(() => Readout("Ended") == "Countdowns ended: 1", 9 * 60);
+        Assert.Equal("Marks fired: 3", Readout("Marks"));
+        Assert.Equal("Latest mark at second: 3", Readout("ActionTime"));
+        Assert.Equal("1", down.text);
+        Assert.Equal("Countdown over", GameObject.Find("Mark")!.GetComponent<Engine.UI.Text>()!.text);
+
+        // A second run fires the marks again.
+        m_hand.Tap("Count down from 10");
+        m_test.StepUntil(() => Readout("Ended") == "Countdowns ended: 2", 11 * 60);
+        Assert.Equal("Marks fired: 6", Readout("Marks"));
+    }
 }
