@@ -12,6 +12,7 @@ public static class LabPages
         ResourcesPage.PAGE,
         UpgradesPage.PAGE,
         OfflineEarningsPage.PAGE,
+        ExperiencePage.PAGE,
         BezierSplinePage.PAGE,
         PatternMovementPage.PAGE,
         TweenGalleryPage.PAGE,

@@ -366,4 +366,23 @@ public sealed class LabPageTests : IDisposable
         int after = DegreesShown("Angle");
         Assert.True(after < before || before < -170, $"clockwise: {before} then {after}");
     }
+
+    [Fact]
+    public void TheExperiencePageGainsOneLevelPerGiftAndTheBarSlidesToTheProgress()
+    {
+        Open(ExperiencePage.PAGE.SceneName);
+        ExperienceProbe bar = EngineObject.FindObjectOfType<ExperienceProbe>()!;
+        m_hand.Tap("Give 40 XP");
+        m_test.StepUntil(() => bar.Shown >= 0.4f, 120, "the bar at 40 of 100");
+        Assert.Equal("Last level-up: none yet", Readout("Reward"));
+
+        m_hand.Tap("Give 1,000 XP");
+        Assert.Equal("Level 2 of 10", Readout("Level"));
+        Assert.Equal("XP: 940", Readout("XP"));
+        Assert.Equal("Last level-up reward: $75", Readout("Reward"));
+        m_hand.Tap("Give 0 XP");
+        Assert.Equal("Level 3 of 10", Readout("Level"));
+        Assert.Equal("XP: 790", Readout("XP"));
+        Assert.Equal(2, Norvik.GetInt(BucketGameplaySubmodule.EXP_MANAGER_CURRENT_LEVEL, -1));
+    }
 }
