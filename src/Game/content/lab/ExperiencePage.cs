@@ -1,10 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Engine.Mathematics;
 using Engine.UI;
 using MowerRally.Lab;
-using NVCore.UI;
 using NVGameplay;
 
 namespace MowerRally.Content;
@@ -15,22 +13,12 @@ public static class ExperiencePage
     public static readonly LabPage PAGE = new("Progression", "Experience", "Experience",
         "XP fills the bar; a level-up reports the new level's reward. A large gift gains one level, the rest carries over.", Build);
 
-    private static readonly Color s_track = new(0.25f, 0.3f, 0.25f);
-    private static readonly Color s_fill = new(0.45f, 0.85f, 0.35f);
-
     private static void Build(LabLayout layout)
     {
         if (LabProgression.SetUpExperience(layout.Canvas.World) == null)
             return;
-        GameObject bar = PopUpTemplateParts.Element(layout.Stage, "XPBar", new Vector2(0f, 60f), new Vector2(900f, 90f));
-        PopUpTemplateParts.Rounded(bar.AddComponent<Image>(), s_track, 45f).raycastTarget = false;
-        GameObject fillObject = PopUpTemplateParts.Element(bar, "Fill", Vector2.Zero, new Vector2(880f, 70f));
-        Image fill = fillObject.AddComponent<Image>();
-        PopUpTemplateParts.Rounded(fill, s_fill, 35f).raycastTarget = false;
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillOrigin = 0;
-        ExperienceProbe probe = bar.AddComponent<ExperienceProbe>();
+        Image fill = LabProgression.Bar(layout.Stage, "XPBar", new Vector2(0f, 60f), new Vector2(900f, 90f));
+        ExperienceProbe probe = fill.transform.parent!.gameObject.AddComponent<ExperienceProbe>();
         probe.m_fill = fill;
 
         layout.Button("Give 40 XP", static () => ExperienceManager.Instance!.GiveXP(40));

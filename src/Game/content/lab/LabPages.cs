@@ -13,6 +13,8 @@ public static class LabPages
         UpgradesPage.PAGE,
         OfflineEarningsPage.PAGE,
         ExperiencePage.PAGE,
+        ScorePage.PAGE,
+        HudCountersPage.PAGE,
         BezierSplinePage.PAGE,
         PatternMovementPage.PAGE,
         TweenGalleryPage.PAGE,
