@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Mathematics;
 
 namespace NVGameplay;
 
@@ -13,6 +14,9 @@ public sealed class CosmeticData
     /// <summary>Builds the look in the game: a mower dressed in it.</summary>
     public Prefab? gameObject { get; init; }
 
-    /// <summary>The picture's sprite name in menus and popups.</summary>
+    /// <summary>The picture's sprite name in menus and popups; none draws <see cref="displayColour"/>.</summary>
     public string? displayImage { get; init; }
+
+    /// <summary>The look's main colour, drawn where there is no picture.</summary>
+    public Color displayColour { get; init; } = Color.white;
 }

@@ -149,4 +149,24 @@ public sealed class CosmeticManagerTests : IDisposable
         Assert.StartsWith("cosmetic99.json: ", error, StringComparison.Ordinal);
         Assert.Contains(fault, error, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheUnlockPopupClosesByItselfOnRealTimeAndAwardsOnce(bool pressToo)
+    {
+        CosmeticManager manager = Manager("A", "B");
+        ProgressionTemplates.Register(m_services.Test.World.Templates);
+        PopUpCosmeticUnlock popup = NVCore.UI.PopUpBase.ShowPopup<PopUpCosmeticUnlock>(PopUpCosmeticUnlock.PREFAB_NAME)!;
+        int called = 0;
+        popup.Config(manager.m_cosmetics[1], () => called++, autoClose: true);
+        m_services.Test.Step((int)(PopUpCosmeticUnlock.CLOSED_DELAY * 60f) - 6);
+        Assert.False(manager.HasUnlockedCosmetic("B"));
+        if (pressToo)
+            popup.OnCloseButtonPressed();
+        m_services.Test.StepUntil(() => EngineObject.FindObjectOfType<PopUpCosmeticUnlock>() == null, 120, "the popup gone");
+        Assert.True(manager.HasUnlockedCosmetic("B"));
+        Assert.Equal(pressToo ? 0 : 1, called);
+        Assert.Single(m_heard, "unlocked B");
+    }
 }

@@ -120,7 +120,7 @@ public sealed class CosmeticLibrary
         {
             clientID = file.ClientID,
             localKey = file.Name,
-            displayImage = "Cosmetics/" + file.ClientID,
+            displayColour = body,
             gameObject = new Prefab("Cosmetic " + file.ClientID, root =>
             {
                 GameObject model = MowerModel.Build(body);

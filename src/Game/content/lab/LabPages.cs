@@ -15,6 +15,7 @@ public static class LabPages
         ExperiencePage.PAGE,
         ScorePage.PAGE,
         HudCountersPage.PAGE,
+        CosmeticsPage.PAGE,
         BezierSplinePage.PAGE,
         PatternMovementPage.PAGE,
         TweenGalleryPage.PAGE,

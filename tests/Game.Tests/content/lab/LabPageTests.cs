@@ -436,4 +436,33 @@ public sealed class LabPageTests : IDisposable
         m_test.StepUntil(() => Math.Abs(fill.fillAmount - 0.6f) < 1e-4f, 200, "the bar at 60 of 100");
         Assert.Equal("Lv 1 ", Texts("LevelCounter").text);
     }
+
+    [Fact]
+    public void TheCosmeticsPageUnlocksThroughItsPopupSkipsAndStepsTheEquippedLook()
+    {
+        Open(CosmeticsPage.PAGE.SceneName);
+        var slots = new List<CosmeticSlot>();
+        EngineObject.FindObjectsOfType(slots);
+        Assert.Equal(6, slots.Count);
+        Assert.Equal("Wearing: Classic red", Readout("Equipped"));
+
+        m_hand.Tap(CosmeticsPage.UNLOCK);
+        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpCosmeticUnlock>() != null, 10, "the unlock popup");
+        m_test.Step(30);
+        Assert.Equal("Racing stripes", EngineObject.FindObjectOfType<PopUpCosmeticUnlock>()!.m_displayName!.text);
+        m_hand.Tap("Great!");
+        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpCosmeticUnlock>() == null, 60, "the popup closing");
+        m_test.Step();
+        Assert.Equal("Wearing: Racing stripes", Readout("Equipped"));
+
+        m_hand.Tap(CosmeticsPage.SKIP);
+        m_hand.Tap(CosmeticsPage.FORWARD);
+        Assert.Equal("Wearing: Classic red", Readout("Equipped"));
+        m_hand.Tap(CosmeticsPage.BACK);
+        Assert.Equal("Wearing: Racing stripes", Readout("Equipped"));
+        Assert.Equal("Unlocked 2, skipped 1, seen 3 of 6", Readout("Counts"));
+        Assert.Equal(CosmeticSlot.SKIPPED, slots.Single(slot => slot.ClientID == "Ladybird").State);
+        Assert.Equal(CosmeticSlot.EQUIPPED, slots.Single(slot => slot.ClientID == "Racer").State);
+        Assert.Equal("Racer", Norvik.GetString(BucketGameplaySubmodule.CURRENT_COSMETIC_ITEM, null, CosmeticLibrary.SUB_KEY));
+    }
 }
