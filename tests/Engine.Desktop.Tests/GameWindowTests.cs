@@ -25,7 +25,7 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [Fact]
-    public void ALandscapeWindowIsFilledToItsEdgesWithoutBars()
+    public void ALandscapeWindowIsFilledToItsEdgesWithoutBarsAndItsButtonsAreReadable()
     {
         WindowRequirement.SkipUnlessDisplay();
         string shot = Path.Combine(m_folder, "landscape.png");
@@ -49,5 +49,21 @@ public sealed class GameWindowTests : IDisposable
             }
             Assert.True(black < picture.Height / 20, $"column {x} has {black} black pixels of {picture.Height}");
         }
+        // The pause button, the yellow in the top-left corner: matched to the window's height alone the 150-unit
+        // button of the tall layout would be 42 pixels high here.
+        int top = int.MaxValue, bottom = -1;
+        for (int y = 0; y < picture.Height / 5; y++)
+        {
+            for (int x = 0; x < picture.Width / 8; x++)
+            {
+                Raylib_cs.Color pixel = picture.At(x, y);
+                if (pixel.R > 200 && pixel.G > 150 && pixel.B < 90)
+                {
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y);
+                }
+            }
+        }
+        Assert.True(bottom - top + 1 >= 55, $"the pause button is {bottom - top + 1} pixels high");
     }
 }

@@ -22,8 +22,9 @@ public sealed class LawnPictureTests : IDisposable
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
         Screenshot picture = Screenshot.Load(shot);
-        // The player's mower sits in the middle of the picture; the rivals' lanes are to its left.
-        (double behindLight, _) = Region(picture, 0.45, 0.55, 0.78, 0.95);
+        // The player's mower sits in the middle of the picture, the rivals' lanes to its left; the camera looks from
+        // behind on the right, so the stripe it leaves runs down to the lower left.
+        (double behindLight, _) = Region(picture, 0.30, 0.42, 0.72, 0.82);
         (double aheadLight, double aheadNotGrass) = Region(picture, 0.65, 0.95, 0.25, 0.45);
         Assert.True(behindLight - aheadLight > 30, $"behind the mower {behindLight:F0}, the field ahead {aheadLight:F0}: no clearly mown stripe");
         Assert.True(aheadNotGrass < 0.02, $"{aheadNotGrass:P1} of the field ahead is not grass-coloured");

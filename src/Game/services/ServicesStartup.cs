@@ -73,7 +73,7 @@ public static class ServicesStartup
     {
         var canvasObject = new GameObject(CORE_CANVAS_NAME);
         EngineObject.DontDestroyOnLoad(canvasObject);
-        canvasObject.AddComponent<CanvasScaler>().screenMatchMode = ScreenMatchMode.Expand;
+        GameScene.AddCanvasScaler(canvasObject);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = CORE_CANVAS_SORTING_ORDER;
 

@@ -50,11 +50,24 @@ public sealed class LayoutTests : IDisposable
     [InlineData(1920, 1080, 3413.333f, 1920f)]
     [InlineData(1080, 1080, 1920f, 1920f)]
     [InlineData(1080, 2400, 1080f, 2400f)]
-    public void ExpandingFitsTheWholeReferenceLayoutAndGrowsAlongTheLongerSide(int screenWidth, int screenHeight, float width, float height)
+    // With a landscape reference height of 1280: portrait and square screens as without it; landscape ones shorter,
+    // 1280 from the reference's shape on its side, blended in log space before it, and never narrower than 1080.
+    [InlineData(540, 960, 1080f, 1920f, 1280f)]
+    [InlineData(1080, 1080, 1920f, 1920f, 1280f)]
+    [InlineData(960, 540, 2275.556f, 1280f, 1280f)]
+    [InlineData(1920, 1080, 2275.556f, 1280f, 1280f)]
+    [InlineData(2560, 1080, 3034.074f, 1280f, 1280f)]
+    [InlineData(1440, 1080, 2090.231f, 1567.673f, 1280f)]
+    [InlineData(1920, 1800, 1956.941f, 1834.633f, 1280f)]
+    [InlineData(1920, 1080, 1080f, 607.5f, 600f)]
+    public void ExpandingFitsTheWholeReferenceLayoutAndGrowsAlongTheLongerSide(int screenWidth, int screenHeight, float width, float height,
+        float landscapeHeight = 0f)
     {
         m_test.World.Ui.SetScreenSize(screenWidth, screenHeight);
         Canvas canvas = UiBuilder.Canvas(match: 0f);
-        canvas.GetComponent<CanvasScaler>()!.screenMatchMode = ScreenMatchMode.Expand;
+        CanvasScaler scaler = canvas.GetComponent<CanvasScaler>()!;
+        scaler.screenMatchMode = ScreenMatchMode.Expand;
+        scaler.landscapeReferenceHeight = landscapeHeight;
 
         Assert.Equal(width, canvas.size.X, 0.01f);
         Assert.Equal(height, canvas.size.Y, 0.01f);

@@ -47,5 +47,13 @@ internal sealed class BootedGame : IDisposable
         return Car.Player!;
     }
 
+    /// <summary>Loads <paramref name="track"/> in place of the current one and steps until the player drives on it.</summary>
+    public Car StepUntilRacingOn(string track)
+    {
+        AGScenarioManager.Instance!.LoadScenario(track);
+        Test.StepUntil(() => LoadedTrack == track && Car.Player != null && Car.Player.IsDriving, 100, track);
+        return Car.Player!;
+    }
+
     public void Dispose() => Test.Dispose();
 }

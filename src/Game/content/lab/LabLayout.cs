@@ -40,9 +40,8 @@ public sealed class LabLayout
     public static GameObject NewCanvas()
     {
         var canvasObject = new GameObject("Canvas");
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = GameScene.REFERENCE_RESOLUTION;
-        scaler.matchWidthOrHeight = 0.5f;
+        // A page uses the layout's whole height, so a landscape window shows all of it rather than larger.
+        GameScene.AddCanvasScaler(canvasObject, fitsLandscapeHeight: false);
         canvasObject.AddComponent<Canvas>();
         RectTransform rect = canvasObject.AddComponent<RectTransform>();
         rect.anchorMin = Vector2.Zero;

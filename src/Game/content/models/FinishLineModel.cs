@@ -50,6 +50,16 @@ public static class FinishLineModel
         Transform banner = ModelParts.Node(BANNER, root.transform, new Vector3(0f, ARCH_HEIGHT, 0f)).transform;
         Chequer(banner, BANNER_ROWS, cell, rowAlongY: true);
 
+        // The banner's shade falls where the afternoon sun (50° up, from behind on the left) throws it.
+        var shadeOffset = new Vector3(0.5f, 0f, 0.866f) * (ARCH_HEIGHT / MathF.Tan(50f * MathF.PI / 180f));
+        GameObject? shade = GroundShadows.Build([
+            new GroundShadows.Blob(shadeOffset + new Vector3(0f, 0.06f, 0f), new Vector2(span * 0.55f, cell * BANNER_ROWS * 0.6f), 0f),
+            new GroundShadows.Blob(new Vector3(-span * 0.5f, 0.06f, 0f), new Vector2(0.8f), 0f),
+            new GroundShadows.Blob(new Vector3(span * 0.5f, 0.06f, 0f), new Vector2(0.8f), 0f),
+        ]);
+        if (shade != null)
+            shade.transform.SetParent(root.transform, false);
+
         float groundCell = trackWidth / COLUMNS;
         Transform strip = ModelParts.Node(GROUND_STRIP, root.transform, new Vector3(0f, 0.03f, 0f)).transform;
         Chequer(strip, GROUND_ROWS, groundCell, rowAlongY: false);

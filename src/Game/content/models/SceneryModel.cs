@@ -69,6 +69,20 @@ public static class SceneryModel
         _ => 1.3f,
     };
 
+    /// <summary>
+    /// Half sizes across (local x) and along (local z) of the soft shade a prop of scale 1 casts around its foot; zero
+    /// for what stands in the air.
+    /// </summary>
+    public static Vector2 ShadowSize(Kind kind) => kind switch
+    {
+        Kind.FENCE => new Vector2(0.45f, FENCE_LENGTH * 0.5f + 0.3f),
+        Kind.HEDGE => new Vector2(1.1f, GardenModel.HEDGE_LENGTH * 0.5f + 0.4f),
+        Kind.SPRINKLER or Kind.FLAG => new Vector2(0.6f),
+        Kind.BIRDS => Vector2.Zero,
+        Kind.SHED => new Vector2(Footprint(kind) * 1.15f),
+        _ => new Vector2(Footprint(kind) * 1.05f),
+    };
+
     public static GameObject Build(Kind kind)
     {
         GameObject root = ModelParts.Node(Name(kind), null, Vector3.Zero);

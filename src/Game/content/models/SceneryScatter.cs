@@ -48,14 +48,20 @@ public static class SceneryScatter
                 flat = Vector3.UnitZ;
             Vector3 sideways = Vector3.Cross(Vector3.UnitY, flat);
             Vector3 position = centre + sideways * (across * side);
-            if (DistanceToLine(centreLine, new Vector2(position.X, position.Z)) < clearance)
+            float fromTheLine = DistanceToLine(centreLine, new Vector2(position.X, position.Z));
+            if (fromTheLine < clearance)
                 continue;
+            // On the lawn, which falls away from the course's edges: from the nearest stretch of the track it is highest.
+            position.Y += TrackSurfaceModel.LawnHeight(fromTheLine, trackWidth);
             // Fences and hedges run alongside the track; everything else faces anywhere.
             float yaw = SceneryModel.RunsAlongTheTrack(kind) ? MathF.Atan2(flat.X, flat.Z) * Mathf.Rad2Deg : spin;
             placements.Add(new SceneryPlacement(kind, position, yaw, scale));
         }
         return placements;
     }
+
+    /// <summary>Shade under the props lies this far over the lawn, clear of it at any distance the camera sees.</summary>
+    private const float SHADOW_LIFT = 0.05f;
 
     /// <summary>A "Scenery" node holding one built prop per placement.</summary>
     public static GameObject Build(IReadOnlyList<SceneryPlacement> placements)
@@ -70,6 +76,19 @@ public static class SceneryScatter
             prop.transform.localScale = new Vector3(placement.Scale);
         }
         return root;
+    }
+
+    /// <summary>The soft shade under every prop of <paramref name="placements"/>, as one mesh; null when none casts any.</summary>
+    public static GameObject? BuildShadows(IReadOnlyList<SceneryPlacement> placements)
+    {
+        var blobs = new List<GroundShadows.Blob>(placements.Count);
+        foreach (SceneryPlacement placement in placements)
+        {
+            Vector2 shade = SceneryModel.ShadowSize(placement.Kind) * placement.Scale;
+            if (shade != Vector2.Zero)
+                blobs.Add(new GroundShadows.Blob(placement.Position + new Vector3(0f, SHADOW_LIFT, 0f), shade, placement.Yaw));
+        }
+        return GroundShadows.Build(blobs);
     }
 
     /// <summary>Least distance across the ground from <paramref name="point"/> to the sampled centre line.</summary>

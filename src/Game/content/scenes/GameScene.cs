@@ -24,6 +24,27 @@ public static class GameScene
 
     public static readonly Vector2 REFERENCE_RESOLUTION = new(1080f, 1920f);
 
+    /// <summary>
+    /// The canvas height in a 16:9 landscape window (between square and 16:9 it blends from 1920): matched to all
+    /// 1920, the interface would draw at under two thirds of its portrait size; every screen and popup fits in 1280.
+    /// </summary>
+    public const float LANDSCAPE_CANVAS_HEIGHT = 1280f;
+
+    /// <summary>
+    /// The scaling every canvas of the game and its lab shares: the 1080 × 1920 layout fits the window and
+    /// edge-anchored elements move out to its edges; a layout that fits in <see cref="LANDSCAPE_CANVAS_HEIGHT"/>
+    /// (<paramref name="fitsLandscapeHeight"/>) is drawn larger in a landscape window.
+    /// </summary>
+    public static CanvasScaler AddCanvasScaler(GameObject canvasObject, bool fitsLandscapeHeight = true)
+    {
+        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = REFERENCE_RESOLUTION;
+        scaler.screenMatchMode = ScreenMatchMode.Expand;
+        if (fitsLandscapeHeight)
+            scaler.landscapeReferenceHeight = LANDSCAPE_CANVAS_HEIGHT;
+        return scaler;
+    }
+
     public static void AddTo(SceneDirector scenes) => scenes.AddToBuildList(NAME, Build);
 
     private static void Build(Scene scene)
@@ -35,9 +56,7 @@ public static class GameScene
         sun.transform.eulerAngles = new Vector3(50f, 30f, 0f);
 
         var canvasObject = new GameObject("Canvas");
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = REFERENCE_RESOLUTION;
-        scaler.screenMatchMode = ScreenMatchMode.Expand;
+        AddCanvasScaler(canvasObject);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         var unitHUDs = new GameObject("Unit HUDs");
         unitHUDs.transform.SetParent(canvasObject.transform, false);

@@ -9,7 +9,7 @@ namespace MowerRally.Content;
 
 /// <summary>
 /// The level scenes, one per level file, in level order: each a <see cref="Level"/> with its track spline running
-/// along +z, the surface, lawn, scenery and finish arch in the level's colours, the player's racer and the computer
+/// along +z, the surface, lawn, scenery, start line and finish arch in the level's colours, the player's racer and the computer
 /// racers in their lanes, and the grass field up to the finish line.
 /// </summary>
 public static class TrackScenes
@@ -61,6 +61,9 @@ public static class TrackScenes
         MownLawn mown = AddMownLawn(course, scene.Curve.length, data);
         TrackSurfaceModel.BuildLawn(scene.Curve, data.TrackWidth, data.Theme.Lawn).transform.SetParent(root.transform, true);
         SceneryScatter.Build(scene.Scenery).transform.SetParent(root.transform, true);
+        GameObject? shadows = SceneryScatter.BuildShadows(scene.Scenery);
+        if (shadows != null)
+            shadows.transform.SetParent(root.transform, true);
 
         foreach ((RacerData racer, Prefab template) in scene.Racers)
             PlaceRacer(template, spline, racer, data.LaneOffset);
@@ -74,6 +77,8 @@ public static class TrackScenes
         grass.m_grassDensityDevice = data.Grass.Density;
         grass.m_heightVariation = data.Grass.HeightVariation;
         grass.m_mownLawn = mown;
+
+        StartLineModel.Build(spline, data.TrackWidth, data.LaneOffset, data.Racers).transform.SetParent(root.transform, false);
     }
 
     /// <summary>The mown stripes over the course: the lawn's colour in a light and a lighter shade.</summary>
@@ -89,12 +94,16 @@ public static class TrackScenes
         return mown;
     }
 
-    /// <summary>At its start distance, in its lane (its first physics step puts it there exactly).</summary>
+    /// <summary>
+    /// At its start distance, in its lane. The racer drives on from the distance it is given, not from where it
+    /// stands: one left at another distance would be carried there by its first physics step, faster than anything
+    /// drives, and fly off the track.
+    /// </summary>
     private static void PlaceRacer(Prefab racer, SplinePath spline, RacerData data, float levelLaneOffset)
     {
         float t = spline.DistanceToParameter(data.Start);
         Vector3 lane = spline.GetPositionAcross(t, levelLaneOffset * (1 - 2 * data.Number));
-        EngineObject.Instantiate(racer, lane, spline.GetRotation(t));
+        EngineObject.Instantiate(racer, lane, spline.GetRotation(t)).GetComponent<Car>()!.m_trackPosition = data.Start;
     }
 
     /// <summary>What a level's scene is made of, built once when the game starts: templates, the curve and the scenery plan.</summary>

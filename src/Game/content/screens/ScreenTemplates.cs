@@ -94,9 +94,7 @@ public static class ScreenTemplates
     public static GameObject TitleCard()
     {
         var card = new GameObject("Title Card");
-        CanvasScaler scaler = card.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = GameScene.REFERENCE_RESOLUTION;
-        scaler.matchWidthOrHeight = 0.5f;
+        GameScene.AddCanvasScaler(card);
         card.AddComponent<Canvas>().sortingOrder = 1000;
         global::TitleCard title = card.AddComponent<global::TitleCard>();
         title.m_group = card.AddComponent<CanvasGroup>();

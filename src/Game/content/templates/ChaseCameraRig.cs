@@ -15,7 +15,7 @@ public static class ChaseCameraRig
     public const string CAMERA_CHILD = "Camera";
 
     /// <summary>Yaw, pitch, distance: from straight behind, from behind on the left, and lower and further back.</summary>
-    public static readonly Vector3[] PRESETS = [new(180f, 30f, 20f), new(200f, 36f, 17f), new(165f, 24f, 24f)];
+    public static readonly Vector3[] PRESETS = [new(166f, 28f, 20f), new(156f, 27f, 18f), new(165f, 24f, 24f)];
 
     /// <summary>Blades shown from this far behind the racer to this far ahead, per preset: up to what each view reaches.</summary>
     public static readonly Vector2[] GRASS_WINDOWS = [new(-15f, 100f), new(-15f, 85f), new(-20f, 130f)];

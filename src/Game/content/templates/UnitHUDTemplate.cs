@@ -46,7 +46,23 @@ public static class UnitHUDTemplate
         fill.raycastTarget = false;
         fill.gameObject.AddComponent<FuelGauge>();
 
+        // Drawn clear until the tag stands away from its racer: then the one towards it points the way.
+        Vector2[] edges = [new(0.06f, 0.55f), new(0.94f, 0.55f), new(0.5f, 1.02f), new(0.5f, -0.02f)];
+        var pointers = new Text[UnitHUD.ARROWS.Length];
+        for (int i = 0; i < pointers.Length; i++)
+        {
+            Text pointer = UiElement.Child<Text>(tag, "Pointer " + i, edges[i], new Vector2(48f, 48f));
+            pointer.text = UnitHUD.ARROWS[i];
+            pointer.fontSize = 40;
+            pointer.alignment = TextAnchor.MiddleCenter;
+            pointer.color = new Color(1f, 1f, 1f, 0f);
+            pointer.shadow = true;
+            pointer.raycastTarget = false;
+            pointers[i] = pointer;
+        }
+
         unitHUD.m_nameText = name;
+        unitHUD.m_pointers = pointers;
         unitHUD.m_fillCircle = fill;
         unitHUD.m_gaugeBack = back.gameObject;
     }

@@ -6,6 +6,7 @@ namespace NVCore.UI;
 /// <summary>A button that sinks a little while pressed and springs back with a small bounce, through its UI animator.</summary>
 public sealed class ButtonBounce : BaseBehaviour, IPointerDownHandler, IPointerUpHandler
 {
+    public const string ANIM_RESTING = "Resting";
     public const string ANIM_PRESSED = "Pressed";
     public const string ANIM_RELEASED = "Released";
 

@@ -121,6 +121,8 @@ internal static class PopUpTemplateParts
     public static void Bouncy(GameObject element)
     {
         var controller = new AnimatorController(element.name + " Bounce");
+        // The first state is the one an animator starts in: at rest, full size, until the first press.
+        controller.AddState(ButtonBounce.ANIM_RESTING, ScaleClip(ButtonBounce.ANIM_RESTING, AnimationCurve.Constant(0f, 0f, 1f)));
         controller.AddState(ButtonBounce.ANIM_PRESSED, ScaleClip(ButtonBounce.ANIM_PRESSED, AnimationCurve.EaseInOut(0f, 1f, 0.06f, 0.92f)));
         controller.AddState(ButtonBounce.ANIM_RELEASED, ScaleClip(ButtonBounce.ANIM_RELEASED, new AnimationCurve(
             new Keyframe(0f, 0.92f, 0f, 0f), new Keyframe(0.09f, 1.07f, 0f, 0f), new Keyframe(0.2f, 1f, 0f, 0f))));

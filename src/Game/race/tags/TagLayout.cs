@@ -4,8 +4,10 @@ using Engine.UI;
 
 /// <summary>
 /// Keeps the racers' tags readable: once a frame, after every tag has found the spot over its racer, the nearest
-/// racers' tags keep their spots and each farther one is stacked above the tags it would cover; all stay inside
-/// the band between the race's top bar and its fuel gauge, and farther tags fade. A tag with no room left is hidden.
+/// racers' tags keep their spots and each farther one moves to the nearest free spot beside the tags it would
+/// cover; all stay inside the band between the race's top bar and its fuel gauge, and farther tags fade. A tag
+/// moved away from its racer (held inside the screen while the racer is off to the side, or stacked) points at it.
+/// A tag with no room left is hidden.
 /// </summary>
 public static class TagLayout
 {
@@ -18,6 +20,8 @@ public static class TagLayout
     private const float FADE_NEAR = 25f;
     private const float FADE_FAR = 90f;
     private const float FAINTEST = 0.45f;
+    /// <summary>A tag moved further than this from its racer's spot points at the racer.</summary>
+    public const float POINT_AFTER = 60f;
 
     private static readonly List<UnitHUD> s_tags = new();
     private static readonly List<UnitHUD> s_shown = new();
@@ -75,10 +79,13 @@ public static class TagLayout
         Vector2 canvas = tag.CanvasSize;
         Vector2 size = tag.Size;
         Vector2 pivot = tag.Pivot;
+        // The tag floats over its racer by a share of the picture's height, not by canvas units: a canvas shortened
+        // for a landscape window would otherwise lift it by more than a rider's height.
+        float lift = pivot.Y * tag.PictureScale;
         // The tag's rectangle in canvas units from the centre, y up.
         Vector2 position = tag.AnchoredPosition;
         float left = position.X - size.X * pivot.X;
-        float bottom = position.Y - size.Y * pivot.Y;
+        float bottom = position.Y - size.Y * lift;
         float minLeft = -canvas.X * 0.5f + SIDE_MARGIN;
         float maxLeft = canvas.X * 0.5f - SIDE_MARGIN - size.X;
         float minBottom = -canvas.Y * 0.5f + BOTTOM_BAND;
@@ -86,22 +93,42 @@ public static class TagLayout
         left = Math.Clamp(left, minLeft, Math.Max(minLeft, maxLeft));
         bottom = Math.Clamp(bottom, minBottom, Math.Max(minBottom, maxBottom));
         var rect = new Rect(left, bottom, size.X, size.Y);
-        // Each step moves strictly up, so this ends; a stacked tag can need one step per tag below it.
-        for (int step = 0; step <= s_placed.Count; step++)
+        if (FirstOverlap(rect) >= 0)
         {
-            int covered = FirstOverlap(rect);
-            if (covered < 0)
-                break;
-            rect = new Rect(rect.x, s_placed[covered].yMax + GAP, size.X, size.Y);
-        }
-        if (rect.y > maxBottom || FirstOverlap(rect) >= 0)
-        {
-            tag.Hide();
-            return;
+            // The free spot nearest the wanted one: just above, below, right or left of a tag already placed.
+            var wanted = new Vector2(left, bottom);
+            var best = new Vector2(float.NaN);
+            var lowest = new Vector2(minLeft, minBottom);
+            var highest = new Vector2(Math.Max(minLeft, maxLeft), maxBottom);
+            for (int i = 0; i < s_placed.Count; i++)
+            {
+                Rect other = s_placed[i];
+                best = Nearer(best, new Vector2(left, other.yMax + GAP), wanted, size, lowest, highest);
+                best = Nearer(best, new Vector2(left, other.y - GAP - size.Y), wanted, size, lowest, highest);
+                best = Nearer(best, new Vector2(other.xMax + GAP, bottom), wanted, size, lowest, highest);
+                best = Nearer(best, new Vector2(other.x - GAP - size.X, bottom), wanted, size, lowest, highest);
+            }
+            if (float.IsNaN(best.X))
+            {
+                tag.Hide();
+                return;
+            }
+            rect = new Rect(best.X, best.Y, size.X, size.Y);
         }
         s_placed.Add(rect);
         float fade = Math.Clamp((tag.Depth - FADE_NEAR) / (FADE_FAR - FADE_NEAR), 0f, 1f);
         tag.Show(new Vector2(rect.x + size.X * pivot.X, rect.y + size.Y * pivot.Y), 1f - fade * (1f - FAINTEST));
+        Vector2 towardsRacer = position - new Vector2(rect.x + size.X * pivot.X, rect.y + size.Y * lift);
+        tag.PointTowards(towardsRacer.LengthSquared() > POINT_AFTER * POINT_AFTER ? towardsRacer : Vector2.Zero);
+    }
+
+    /// <summary><paramref name="candidate"/> (a bottom-left corner) when it is free and inside the band, and nearer <paramref name="wanted"/> than <paramref name="best"/>.</summary>
+    private static Vector2 Nearer(Vector2 best, Vector2 candidate, Vector2 wanted, Vector2 size, Vector2 lowest, Vector2 highest)
+    {
+        if (candidate.X < lowest.X || candidate.Y < lowest.Y || candidate.X > highest.X || candidate.Y > highest.Y
+            || FirstOverlap(new Rect(candidate.X, candidate.Y, size.X, size.Y)) >= 0)
+            return best;
+        return float.IsNaN(best.X) || Vector2.DistanceSquared(candidate, wanted) < Vector2.DistanceSquared(best, wanted) ? candidate : best;
     }
 
     private static int FirstOverlap(Rect rect)

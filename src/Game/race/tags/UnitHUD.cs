@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using NVCore.UI;
 using NVCore.Utils;
 
 /// <summary>
@@ -16,11 +17,23 @@ public class UnitHUD : BaseBehaviour
     internal Image? m_fillCircle;
     /// <summary>The gauge's ring; the player's tag hides it, since the race screen shows the player's tank big.</summary>
     internal GameObject? m_gaugeBack;
+    /// <summary>The pointers to the left, right, up and down, on the tag's edges; the one towards the racer shows while the tag stands away from it.</summary>
+    internal Text[] m_pointers = [];
     private Canvas? m_canvas;
     private RectTransform? m_rect;
     private CanvasGroup? m_group;
     private string? m_name;
     private float m_depth;
+    private int m_direction = -1;
+    private float m_referenceHeight;
+    public const int LEFT = 0;
+    public const int RIGHT = 1;
+    public const int UP = 2;
+    public const int DOWN = 3;
+
+    /// <summary>The arrow of each direction, in the order of <see cref="LEFT"/> … <see cref="DOWN"/>.</summary>
+    public static readonly string[] ARROWS = [Icons.POINT_LEFT, Icons.POINT_RIGHT, Icons.POINT_UP, Icons.POINT_DOWN];
+
     /// <summary>Beyond any screen, yet small enough to stay a real number once a canvas scaled up for a large window carries it to pixels.</summary>
     internal Vector2 m_offscreenPos = new(1e7f, 1e7f);
 
@@ -61,7 +74,15 @@ public class UnitHUD : BaseBehaviour
 
     public void ResetLevel() => Destroy(gameObject);
 
-    protected override void Start() => m_canvas = GetComponentInParent<Canvas>();
+    protected override void Start()
+    {
+        m_canvas = GetComponentInParent<Canvas>();
+        CanvasScaler? scaler = m_canvas != null ? m_canvas.GetComponent<CanvasScaler>() : null;
+        m_referenceHeight = scaler != null ? scaler.referenceResolution.Y : 0f;
+    }
+
+    /// <summary>The canvas's height over the one its layout was authored for: 1 in a portrait window, less in a landscape one.</summary>
+    internal float PictureScale => m_referenceHeight > 0f && IsAlive(m_canvas) ? m_canvas!.size.Y / m_referenceHeight : 1f;
 
     public void Init(Transform? target, string name, bool isEnabled)
     {
@@ -108,6 +129,34 @@ public class UnitHUD : BaseBehaviour
         if (m_rect != null)
             m_rect.anchoredPosition = m_offscreenPos;
     }
+
+    /// <summary>
+    /// Turns the pointer towards the racer, <paramref name="towardsRacer"/> away from where the tag now stands (canvas
+    /// units); a zero offset hides it. Each direction has its own arrow, shown or hidden by its colour alone, so a
+    /// turn costs no text layout and no change to what is active.
+    /// </summary>
+    internal void PointTowards(Vector2 towardsRacer)
+    {
+        int direction = towardsRacer == Vector2.Zero ? -1
+            : MathF.Abs(towardsRacer.X) >= MathF.Abs(towardsRacer.Y) ? (towardsRacer.X < 0f ? LEFT : RIGHT)
+            : towardsRacer.Y < 0f ? DOWN : UP;
+        if (direction == m_direction)
+            return;
+        m_direction = direction;
+        for (int i = 0; i < m_pointers.Length; i++)
+        {
+            Text arrow = m_pointers[i];
+            if (arrow != null)
+            {
+                Engine.Mathematics.Color colour = arrow.color;
+                colour.a = i == direction ? 1f : 0f;
+                arrow.color = colour;
+            }
+        }
+    }
+
+    /// <summary>The pointer's arrow, empty while hidden.</summary>
+    internal string Pointing => m_direction < 0 ? "" : ARROWS[m_direction];
 
     /// <summary>Places the tag over its racer and fills the gauge with the tank.</summary>
     protected virtual void UpdateTag()

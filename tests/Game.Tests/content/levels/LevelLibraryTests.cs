@@ -90,7 +90,7 @@ public sealed class LevelLibraryTests
         { "section not an object", level => level["theme"] = new JsonArray(1, 2), "level01.json: theme must be an object (got a list)" },
         // Found by LevelLibraryFuzzTests: each of these loaded, and the race could not be run on it.
         { "a track that turns back along z", level => level["controlPoints"]![4]![2] = 400, "level01.json: controlPoints make a track that stops moving forward along +z at distance" },
-        { "a racer whose number puts it off the track", level => level["racers"]![1]!["number"] = 99, "level01.json: racers[1].number 99 puts the racer 591 from the centre line" },
+        { "a racer whose number puts it off the track", level => level["racers"]![1]!["number"] = 99, "level01.json: racers[1].number 99 puts the racer 394 from the centre line" },
         { "a slope no racer can climb", level => level["controlPoints"]![5]![1] = 1000, "level01.json: racers[0].power (9) cannot climb the steepest slope" },
         { "a tank that never refills", level => level["racers"]![0]!["rateOfFuelRecovery"] = 0, "level01.json: racers[0].rateOfFuelRecovery must be greater than 0 and at most 1000 (got 0)" },
     };

@@ -132,5 +132,40 @@ public sealed class UnitHUDTests
         }
     }
 
+    [Fact]
+    public void ATagHeldAwayFromItsRacerPointsAtItAndOneOverItsRacerDoesNot()
+    {
+        // Racers 3 and 4 stand far off the left of the picture, racer 1 beside the player, racer 2 far ahead.
+        using var stage = new RaceStage(1000f, () =>
+        {
+            RaceStage.Racer(0);
+            RaceStage.Racer(1, speedThreshold: 0f);
+            RaceStage.Racer(2, startDistance: 200f, speedThreshold: 0f);
+            RaceStage.Racer(3, speedThreshold: 0f);
+            RaceStage.Racer(4, startDistance: 24f, speedThreshold: 0f);
+        });
+        stage.Step(0.5f);
+        var tags = new List<UnitHUD>();
+        EngineObject.FindObjectsOfType(tags);
+        tags.RemoveAll(tag => tag.Car == null || !tag.IsShown);
+        Assert.True(tags.Count >= 4, $"only {tags.Count} tags shown");
+
+        var arrows = new HashSet<string>();
+        foreach (UnitHUD tag in tags)
+        {
+            Vector3 v = CameraController.Instance!.Camera!.WorldToViewportPoint(tag.Car!.transform.position);
+            Vector2 towardsRacer = new Vector2(v.X * 1080f - 540f, v.Y * 1920f - 960f) - tag.AnchoredPosition;
+            string expected = towardsRacer.Length() <= TagLayout.POINT_AFTER ? ""
+                : Math.Abs(towardsRacer.X) >= Math.Abs(towardsRacer.Y) ? (towardsRacer.X < 0f ? NVCore.UI.Icons.POINT_LEFT : NVCore.UI.Icons.POINT_RIGHT)
+                : towardsRacer.Y < 0f ? NVCore.UI.Icons.POINT_DOWN : NVCore.UI.Icons.POINT_UP;
+            Assert.True(expected == tag.Pointing, $"racer {tag.Car.m_carNum}, {towardsRacer} from its tag, points '{tag.Pointing}'");
+            string[] shown = tag.m_pointers.Where(arrow => arrow.color.a > 0f).Select(arrow => arrow.text).ToArray();
+            Assert.Equal(expected.Length > 0 ? [expected] : [], shown);
+            arrows.Add(expected);
+        }
+        Assert.Contains("", arrows);
+        Assert.Contains(NVCore.UI.Icons.POINT_LEFT, arrows);
+    }
+
     private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 }
