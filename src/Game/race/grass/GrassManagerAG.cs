@@ -91,6 +91,8 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
         int perRow = (int)(density * width);
         float cellWidth = width / perRow;
         Transform field = transform;
+        // Sized once: a field of thousands of blades would otherwise regrow the list a dozen times while laying.
+        m_grassList.EnsureCapacity(m_grassList.Count + count * perRow);
         for (int i = 0; i < count; i++)
         {
             float rowDistance = used / count * 0.5f + spacing * i;
