@@ -65,6 +65,7 @@ public static class ServicesStartup
 
         SettingsTemplates.Register(startupObject.World.Templates);
         EconomyTemplates.Register(startupObject.World.Templates);
+        ProgressionTemplates.Register(startupObject.World.Templates);
         startupObject.AddComponent<BackButtonHandler>();
     }
 

@@ -119,6 +119,8 @@ internal static class LabMenuScene
         Text? text = button.GetComponentInChildren<Text>();
         if (text != null)
         {
+            // Fitted inside the pill's rounded ends, not up to its edges.
+            text.rectTransform.sizeDelta = size - new Vector2(size.Y, 0f);
             text.resizeTextForBestFit = true;
             text.resizeTextMinSize = 30;
             text.resizeTextMaxSize = 60;

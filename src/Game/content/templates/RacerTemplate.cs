@@ -38,11 +38,11 @@ public static class RacerTemplate
     public static Color BodyColour(int carNum) => s_bodyColours[(int)((uint)carNum % (uint)s_bodyColours.Length)];
 
     /// <summary>The player's racer, on the +x side of a track heading +z.</summary>
-    public static Prefab Player(Prefab nameTag) => new("Player Racer", racer => Build(racer, 0, Tuning.Standard(0f), s_bodyMaterials, nameTag));
+    public static Prefab Player(Prefab nameTag) => new("Player Racer", racer => Build(racer, 0, Tuning.Standard(0f), s_bodyMaterials, nameTag, isPlayer: true));
 
     /// <summary>A computer racer that holds the accelerator while slower than <paramref name="speedThreshold"/>.</summary>
     public static Prefab Computer(int carNum, float speedThreshold, Prefab nameTag) =>
-        new("Racer " + carNum, racer => Build(racer, carNum, Tuning.Standard(speedThreshold), s_bodyMaterials, nameTag));
+        new("Racer " + carNum, racer => Build(racer, carNum, Tuning.Standard(speedThreshold), s_bodyMaterials, nameTag, isPlayer: false));
 
     /// <summary>A racer as a level file describes it: its number, colour and driving values.</summary>
     public static Prefab FromData(RacerData data, Prefab nameTag)
@@ -55,11 +55,18 @@ public static class RacerTemplate
         materials[data.Number] = new Material(ShaderKind.Lit) { name = "Mower " + data.Number, color = data.Colour };
         var tuning = new Tuning(data.Power, data.Friction, data.MinFriction, data.GravityMultiplier, data.MinAccelerationWhenThrusting,
             data.MaxFuel, data.RateOfFuelBurn, data.RateOfFuelRecovery, data.IsPlayer ? 0f : data.AiSpeedThreshold);
-        return new Prefab(data.IsPlayer ? "Player Racer" : "Racer " + data.Number, racer => Build(racer, data.Number, tuning, materials, nameTag));
+        return new Prefab(data.IsPlayer ? "Player Racer" : "Racer " + data.Number, racer => Build(racer, data.Number, tuning, materials, nameTag, data.IsPlayer));
     }
 
-    private static void Build(GameObject racer, int carNum, Tuning tuning, Material[] bodyMaterials, Prefab nameTag)
+    private static void Build(GameObject racer, int carNum, Tuning tuning, Material[] bodyMaterials, Prefab nameTag, bool isPlayer)
     {
+        // The player's mower wears the equipped cosmetic; its body material is the racer's colour from then on.
+        MowerLook? look = isPlayer ? CosmeticLibrary.Shipped(racer.World).EquippedLook() : null;
+        if (look != null)
+        {
+            bodyMaterials = (Material[])bodyMaterials.Clone();
+            bodyMaterials[carNum] = new Material(ShaderKind.Lit) { name = "Mower " + carNum, color = look.Body };
+        }
         Rigidbody body = racer.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
@@ -71,6 +78,7 @@ public static class RacerTemplate
         shadow.AddComponent<MeshRenderer>().sharedMaterial = s_shadowMaterial;
 
         GameObject model = MowerModel.Build(bodyMaterials[carNum].color);
+        look?.ApplyTo(model);
         model.transform.SetParent(racer.transform, false);
         GameObject mower = model.transform.Find(MowerModel.CHASSIS)!.gameObject;
         Animator animator = model.GetComponent<Animator>()!;

@@ -211,10 +211,10 @@ public sealed class UpgradeLibrary
     }
 
     /// <summary>"$.cost.initialValue" as "cost.initialValue"; the whole file when there is no path.</summary>
-    private static string Field(string? path) =>
+    internal static string Field(string? path) =>
         string.IsNullOrEmpty(path) || path == "$" ? "the file" : path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path;
 
-    private static string FirstSentence(string message)
+    internal static string FirstSentence(string message)
     {
         int end = message.IndexOf(". ", StringComparison.Ordinal);
         return end < 0 ? message.TrimEnd('.') : message[..end];

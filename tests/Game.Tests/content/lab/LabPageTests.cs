@@ -366,4 +366,103 @@ public sealed class LabPageTests : IDisposable
         int after = DegreesShown("Angle");
         Assert.True(after < before || before < -170, $"clockwise: {before} then {after}");
     }
+
+    [Fact]
+    public void TheExperiencePageGainsOneLevelPerGiftAndTheBarSlidesToTheProgress()
+    {
+        Open(ExperiencePage.PAGE.SceneName);
+        ExperienceProbe bar = EngineObject.FindObjectOfType<ExperienceProbe>()!;
+        m_hand.Tap("Give 40 XP");
+        m_test.StepUntil(() => bar.Shown >= 0.4f, 120, "the bar at 40 of 100");
+        Assert.Equal("Last level-up: none yet", Readout("Reward"));
+
+        m_hand.Tap("Give 1,000 XP");
+        Assert.Equal("Level 2 of 10", Readout("Level"));
+        Assert.Equal("XP: 940", Readout("XP"));
+        Assert.Equal("Last level-up reward: $75", Readout("Reward"));
+        m_hand.Tap("Give 0 XP");
+        Assert.Equal("Level 3 of 10", Readout("Level"));
+        Assert.Equal("XP: 790", Readout("XP"));
+        Assert.Equal(2, Norvik.GetInt(BucketGameplaySubmodule.EXP_MANAGER_CURRENT_LEVEL, -1));
+    }
+
+    private static Engine.UI.Text Texts(string name) => GameObject.Find(name)!.GetComponentInChildren<Engine.UI.Text>()!;
+
+    [Fact]
+    public void TheScorePageKeepsABestPerPlacementAndMarksANewRecord()
+    {
+        Open(ScorePage.PAGE.SceneName);
+        GameObject gameOver = GameObject.Find("Stage")!.transform.Find("GameOver")!.gameObject;
+        foreach ((string placement, int taps, string score, bool record, int bestDefault, int bestOther) in (ValueTuple<string, int, string, bool, int, int>[])[
+            ("Detaulf", 3, "120", true, 120, 0),
+            ("Endless", 1, "40", true, 120, 40),
+            ("Detaulf", 1, "40", false, 120, 40),
+        ])
+        {
+            if (Readout("Placement") != "Placement: " + placement)
+                m_hand.Tap("Switch placement");
+            for (int i = 0; i < taps; i++)
+                m_hand.Tap("Score 40");
+            Assert.Equal(score + " points", Texts("GameScore").text);
+            m_hand.Tap("End the game");
+            m_test.Step();
+            Assert.True(gameOver.activeSelf);
+            Assert.Equal(score, gameOver.transform.Find("Score")!.GetComponent<Engine.UI.Text>()!.text);
+            Assert.Equal(record, gameOver.transform.Find("NewRecord")!.gameObject.activeSelf);
+            Assert.Equal("Best ever in Detaulf: " + bestDefault, Readout("BestDefault"));
+            Assert.Equal("Best ever in Endless: " + bestOther, Readout("BestOther"));
+        }
+        Assert.Equal(120, Preferences.GetInt(ScoreManager.BEST_SCORE + ScoreManager.DEFAULT, -1));
+    }
+
+    [Fact]
+    public void TheHudCountersPageCountsEachCounterToItsNewValue()
+    {
+        Open(HudCountersPage.PAGE.SceneName);
+        m_hand.Tap("Earn $1,234");
+        m_hand.Tap("Add 250 gems");
+        m_hand.Tap("Give 60 XP");
+        m_hand.Tap("Score 75");
+        var coinsSeen = new HashSet<string>();
+        m_test.StepUntil(() =>
+        {
+            coinsSeen.Add(Texts("CoinCounter").text);
+            return Texts("CoinCounter").text == "$1234" && Texts("GemCounter").text == "250 gems";
+        }, 600, "the counters at their new values");
+        Assert.True(coinsSeen.Count > 5, "the coins counted up rather than jumped");
+        Assert.Contains("$1233", coinsSeen);
+        Assert.Equal("75 points", Texts("ScoreCounter").text);
+        Engine.UI.Image fill = GameObject.Find("XPBar")!.transform.Find("Fill")!.GetComponent<Engine.UI.Image>()!;
+        m_test.StepUntil(() => Math.Abs(fill.fillAmount - 0.6f) < 1e-4f, 200, "the bar at 60 of 100");
+        Assert.Equal("Lv 1 ", Texts("LevelCounter").text);
+    }
+
+    [Fact]
+    public void TheCosmeticsPageUnlocksThroughItsPopupSkipsAndStepsTheEquippedLook()
+    {
+        Open(CosmeticsPage.PAGE.SceneName);
+        var slots = new List<CosmeticSlot>();
+        EngineObject.FindObjectsOfType(slots);
+        Assert.Equal(6, slots.Count);
+        Assert.Equal("Wearing: Classic red", Readout("Equipped"));
+
+        m_hand.Tap(CosmeticsPage.UNLOCK);
+        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpCosmeticUnlock>() != null, 10, "the unlock popup");
+        m_test.Step(30);
+        Assert.Equal("Racing stripes", EngineObject.FindObjectOfType<PopUpCosmeticUnlock>()!.m_displayName!.text);
+        m_hand.Tap("Great!");
+        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpCosmeticUnlock>() == null, 60, "the popup closing");
+        m_test.Step();
+        Assert.Equal("Wearing: Racing stripes", Readout("Equipped"));
+
+        m_hand.Tap(CosmeticsPage.SKIP);
+        m_hand.Tap(CosmeticsPage.FORWARD);
+        Assert.Equal("Wearing: Classic red", Readout("Equipped"));
+        m_hand.Tap(CosmeticsPage.BACK);
+        Assert.Equal("Wearing: Racing stripes", Readout("Equipped"));
+        Assert.Equal("Unlocked 2, skipped 1, seen 3 of 6", Readout("Counts"));
+        Assert.Equal(CosmeticSlot.SKIPPED, slots.Single(slot => slot.ClientID == "Ladybird").State);
+        Assert.Equal(CosmeticSlot.EQUIPPED, slots.Single(slot => slot.ClientID == "Racer").State);
+        Assert.Equal("Racer", Norvik.GetString(BucketGameplaySubmodule.CURRENT_COSMETIC_ITEM, null, CosmeticLibrary.SUB_KEY));
+    }
 }

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.UI;
+using NVCore.UI;
+using NVGameplay;
+
+namespace MowerRally.Content;
+
+/// <summary>What the progression pages share: the player's experience set up once per run, as a game would at launch.</summary>
+public static class LabProgression
+{
+    /// <summary>The experience manager over the shipped table, saving between boots; later pages find it in place.</summary>
+    public static ExperienceManager? SetUpExperience(World world)
+    {
+        ExperienceManager? existing = EngineObject.FindObjectOfType<ExperienceManager>();
+        if (existing != null)
+            return existing;
+        ExpData? table = ExpLibrary.LoadShipped(world.Log, world.Options.FileAccess);
+        if (table is null)
+            return null;
+        var holder = new GameObject("ExperienceManager");
+        holder.SetActive(false);
+        holder.AddComponent<Experience>().SetData(table);
+        holder.AddComponent<ExperienceManager>().m_saveBetweenBoots = true;
+        holder.SetActive(true);
+        return ExperienceManager.Instance;
+    }
+
+    /// <summary>The cosmetic manager over the shipped looks; later pages find it in place.</summary>
+    public static CosmeticManager? SetUpCosmetics(World world)
+    {
+        CosmeticManager? existing = EngineObject.FindObjectOfType<CosmeticManager>();
+        if (existing != null)
+            return existing;
+        CosmeticLibrary library = CosmeticLibrary.Shipped(world);
+        if (library.Entries.Count == 0)
+            return null;
+        var holder = new GameObject("CosmeticManager");
+        holder.SetActive(false);
+        library.Author(holder.AddComponent<CosmeticManager>());
+        holder.SetActive(true);
+        CosmeticManager manager = CosmeticManager.Instance!;
+        manager.Configure();
+        return manager;
+    }
+
+    private static readonly Color s_pill = new(0.99f, 0.97f, 0.9f);
+    private static readonly Color s_track = new(0.25f, 0.3f, 0.25f);
+    private static readonly Color s_fill = new(0.45f, 0.85f, 0.35f);
+
+    /// <summary>
+    /// A HUD pill with a text, its widget added while the pill is still inactive, so the widget's authored fields
+    /// are set before it wakes; <paramref name="setUp"/> sets them, then the pill is shown.
+    /// </summary>
+    public static T Counter<T>(GameObject parent, string name, Vector2 position, Vector2 size, Action<T, Text> setUp) where T : Behaviour, new()
+    {
+        GameObject pill = PopUpTemplateParts.Element(parent, name, position, size);
+        pill.SetActive(false);
+        PopUpTemplateParts.Rounded(pill.AddComponent<Image>(), s_pill, size.Y / 2f).raycastTarget = false;
+        Text text = PopUpTemplateParts.Label(pill, "Text", string.Empty, Vector2.Zero, size - new Vector2(20f, 10f), 48);
+        text.fontStyle = FontStyle.Bold;
+        text.color = PopUpTemplateParts.TitleColor;
+        T widget = pill.AddComponent<T>();
+        setUp(widget, text);
+        pill.SetActive(true);
+        return widget;
+    }
+
+    /// <summary>A bar on a dark track; the fill is a horizontal filled image from the left.</summary>
+    public static Image Bar(GameObject parent, string name, Vector2 position, Vector2 size)
+    {
+        GameObject bar = PopUpTemplateParts.Element(parent, name, position, size);
+        PopUpTemplateParts.Rounded(bar.AddComponent<Image>(), s_track, size.Y / 2f).raycastTarget = false;
+        Image fill = PopUpTemplateParts.Element(bar, "Fill", Vector2.Zero, size - new Vector2(20f, 20f)).AddComponent<Image>();
+        PopUpTemplateParts.Rounded(fill, s_fill, (size.Y - 20f) / 2f).raycastTarget = false;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillOrigin = 0;
+        return fill;
+    }
+}
