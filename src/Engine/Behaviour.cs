@@ -84,6 +84,21 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A pair of 2D colliders, one of them a trigger and one this object's, started touching in the physics step.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other)
+    {
+    }
+
+    /// <summary>The 2D pair still touches, once per physics step after the enter.</summary>
+    protected internal virtual void OnTriggerStay2D(Collider2D other)
+    {
+    }
+
+    /// <summary>The 2D pair stopped touching, or one side was disabled, deactivated or destroyed.</summary>
+    protected internal virtual void OnTriggerExit2D(Collider2D other)
+    {
+    }
+
     protected internal virtual void OnDestroy()
     {
     }

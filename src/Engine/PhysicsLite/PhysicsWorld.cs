@@ -24,6 +24,7 @@ public sealed class PhysicsWorld
     private readonly Dictionary<ColliderPair, int> m_contactIndex = new(1024);
     private readonly List<TriggerEvent> m_events = new(1024);
     private readonly List<TriggerEvent> m_pendingExits = new(256);
+    private readonly TriggerPairs2D m_pairs2D;
     private int m_nextColliderId;
     private int m_step;
     private int m_queryStamp;
@@ -32,6 +33,7 @@ public sealed class PhysicsWorld
     {
         m_world = world;
         m_grid = new SpatialGrid(4f);
+        m_pairs2D = new TriggerPairs2D(world);
     }
 
     /// <summary>Acceleration applied to every body that uses gravity.</summary>
@@ -54,6 +56,11 @@ public sealed class PhysicsWorld
     /// <summary>Pairs currently touching where at least one side is a trigger.</summary>
     public int triggerContactCount => m_contacts.Count;
 
+    public int collider2DCount => m_pairs2D.ColliderCount;
+
+    /// <summary>Pairs of 2D colliders currently touching where at least one side is a trigger.</summary>
+    public int triggerContact2DCount => m_pairs2D.ContactCount;
+
     /// <summary>One physics step of <paramref name="deltaTime"/> seconds; the world runs it once per fixed step.</summary>
     public void Step(float deltaTime)
     {
@@ -65,6 +72,7 @@ public sealed class PhysicsWorld
             m_moving[i].RefreshShape();
         FindTriggerContacts();
         DeliverEvents();
+        m_pairs2D.Step();
     }
 
     internal bool ComputePenetration(Collider a, Vector3 positionA, Quaternion rotationA, Collider b, Vector3 positionB, Quaternion rotationB, out Vector3 direction, out float distance)
@@ -109,6 +117,8 @@ public sealed class PhysicsWorld
             }
         }
     }
+
+    internal void Register(Collider2D collider) => m_pairs2D.Register(collider);
 
     internal void Register(Rigidbody body)
     {
@@ -215,7 +225,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static Rigidbody? FindBody(Transform start)
+    internal static Rigidbody? FindBody(Transform start)
     {
         for (Transform? node = start; node is not null; node = node.parent)
         {

@@ -174,4 +174,29 @@ public sealed class SmallBehaviourTests
         test.Step(3);
         Assert.Equal(["Ball"], heard);
     }
+
+    [Fact]
+    public void TheTwoDimensionalTriggerRelayHandsOnTheColliderOncePerEntry()
+    {
+        using var test = new TestWorld();
+        var gate = new GameObject("Gate");
+        gate.AddComponent<Engine.PhysicsLite.BoxCollider2D>().isTrigger = true;
+        var heard = new List<Engine.PhysicsLite.Collider2D>();
+        gate.AddComponent<ExecuteOnTrigger2D>().m_events.AddListener(heard.Add);
+        var disc = new GameObject("Disc");
+        disc.transform.position = new System.Numerics.Vector3(3f, 0f, 0f);
+        var circle = disc.AddComponent<Engine.PhysicsLite.CircleCollider2D>();
+        disc.AddComponent<Engine.PhysicsLite.Rigidbody>().isKinematic = true;
+        test.Step(3);
+        Assert.Empty(heard);
+        for (int entry = 1; entry <= 2; entry++)
+        {
+            disc.transform.position = System.Numerics.Vector3.Zero;
+            test.Step(5);
+            disc.transform.position = new System.Numerics.Vector3(3f, 0f, 0f);
+            test.Step(3);
+            Assert.Equal(entry, heard.Count);
+            Assert.Same(circle, heard[^1]);
+        }
+    }
 }
