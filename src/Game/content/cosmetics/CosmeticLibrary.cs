@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Engine;
 using Engine.Logging;
 using Engine.Mathematics;
@@ -94,21 +93,9 @@ public sealed class CosmeticLibrary
 
     public static Entry? Read(string fileName, ReadOnlySpan<byte> text, out string? error)
     {
-        CosmeticFile? file;
-        try
-        {
-            file = JsonSerializer.Deserialize(text, CosmeticFileContext.Default.CosmeticFile);
-        }
-        catch (JsonException fault)
-        {
-            error = $"{fileName}: {UpgradeLibrary.Field(fault.Path)}: {UpgradeLibrary.FirstSentence(fault.Message)}";
-            return null;
-        }
+        CosmeticFile? file = StrictJsonFile.Read(fileName, text, CosmeticFileContext.Default.CosmeticFile, "a cosmetic", out error);
         if (file is null)
-        {
-            error = $"{fileName}: the file holds null, not a cosmetic";
             return null;
-        }
         error = Check(file, out Color body, out Color pattern, out Color wheels, out Color topper);
         if (error is not null)
         {

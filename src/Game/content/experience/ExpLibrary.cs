@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine.Logging;
 using Engine.Storage;
 using NVGameplay;
@@ -39,21 +38,9 @@ public static class ExpLibrary
     /// <summary>One file's table, or null with <paramref name="error"/> naming the file and the field.</summary>
     public static ExpData? Read(string fileName, ReadOnlySpan<byte> text, out string? error)
     {
-        ExpFile? file;
-        try
-        {
-            file = JsonSerializer.Deserialize(text, ExpFileContext.Default.ExpFile);
-        }
-        catch (JsonException fault)
-        {
-            error = $"{fileName}: {UpgradeLibrary.Field(fault.Path)}: {UpgradeLibrary.FirstSentence(fault.Message)}";
-            return null;
-        }
+        ExpFile? file = StrictJsonFile.Read(fileName, text, ExpFileContext.Default.ExpFile, "an experience table", out error);
         if (file is null)
-        {
-            error = $"{fileName}: the file holds null, not an experience table";
             return null;
-        }
         if (file.Format != FORMAT)
         {
             error = $"{fileName}: format: is {file.Format}; this game reads format {FORMAT}";

@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using Engine.Logging;
 using Engine.Storage;
 using NVGameplay;
@@ -66,21 +65,9 @@ public sealed class UpgradeLibrary
     /// <summary>One file's upgrade, or null with <paramref name="error"/> naming the file and the field.</summary>
     public static Entry? Read(string fileName, ReadOnlySpan<byte> text, out string? error)
     {
-        UpgradeFile? file;
-        try
-        {
-            file = JsonSerializer.Deserialize(text, UpgradeFileContext.Default.UpgradeFile);
-        }
-        catch (JsonException fault)
-        {
-            error = $"{fileName}: {Field(fault.Path)}: {FirstSentence(fault.Message)}";
-            return null;
-        }
+        UpgradeFile? file = StrictJsonFile.Read(fileName, text, UpgradeFileContext.Default.UpgradeFile, "an upgrade", out error);
         if (file is null)
-        {
-            error = $"{fileName}: the file holds null, not an upgrade";
             return null;
-        }
         string? outOfRange = Check(file);
         if (outOfRange is not null)
         {
@@ -211,15 +198,6 @@ public sealed class UpgradeLibrary
     }
 
     /// <summary>"$.cost.initialValue" as "cost.initialValue"; the whole file when there is no path.</summary>
-    internal static string Field(string? path) =>
-        string.IsNullOrEmpty(path) || path == "$" ? "the file" : path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path;
-
-    internal static string FirstSentence(string message)
-    {
-        int end = message.IndexOf(". ", StringComparison.Ordinal);
-        return end < 0 ? message.TrimEnd('.') : message[..end];
-    }
-
     /// <summary>A valid upgrade under the id the game registers it by.</summary>
     public sealed record Entry(string Id, UpgradeData Data);
 }
