@@ -47,9 +47,10 @@ public sealed class AnimationAllocationTests
         player.Play();
         test.Step(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        test.Step(5_000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Measure(() =>
+        {
+            test.Step(5_000);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(drivers[0].Beats > 100, "the pulse state's event kept firing");

@@ -1,4 +1,5 @@
 using Engine.Mathematics;
+using TestSupport;
 using Xunit;
 
 namespace Engine.Tests.Mathematics;
@@ -112,10 +113,11 @@ public class AnimationCurveTests
         AnimationCurve curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         curve.AddKey(0.5f, 0.7f);
         float sum = curve.Evaluate(0.3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10000; i++)
-            sum += curve.Evaluate(i * 0.0001f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Measure(() =>
+        {
+            for (int i = 0; i < 10000; i++)
+                sum += curve.Evaluate(i * 0.0001f);
+        });
         Assert.Equal(0, allocated);
         Assert.True(sum > 0f);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Mathematics;
+using TestSupport;
 using Xunit;
 
 namespace Engine.Tests.Mathematics;
@@ -200,13 +201,15 @@ public class RandomGeneratorTests
     {
         var random = new RandomGenerator(1);
         float sink = random.Value + random.InsideUnitSphere.X + random.Rotation.W + random.Range(0, 5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        long allocated = SteadyAllocations.Measure(() =>
         {
-            sink += random.Range(0, 100) + random.Range(-1f, 1f) + random.Value + random.InsideUnitSphere.X
-                + random.InsideUnitCircle.Y + random.OnUnitSphere.Z + random.Rotation.W + random.State.S0;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 1000; i++)
+            {
+                sink += random.Range(0, 100) + random.Range(-1f, 1f) + random.Value + random.InsideUnitSphere.X
+                    + random.InsideUnitCircle.Y + random.OnUnitSphere.Z + random.Rotation.W + random.State.S0;
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.True(float.IsFinite(sink));
     }
 }

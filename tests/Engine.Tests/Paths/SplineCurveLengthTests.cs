@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Paths;
 using Engine.Tests.Mathematics;
+using TestSupport;
 using Xunit;
 
 namespace Engine.Tests.Paths;
@@ -99,13 +100,14 @@ public class SplineCurveLengthTests
     {
         SplineCurve curve = TrackShapes.Curve(TrackShapes.Circle(159f, 40), closed: true);
         float sum = curve.DistanceToParameter(1f) + curve.GetPosition(0.1f).X;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++)
+        long allocated = SteadyAllocations.Measure(() =>
         {
-            float t = curve.DistanceToParameter(i * 0.1f);
-            sum += curve.GetPosition(t).X + curve.GetUp(t).Y + curve.GetRotation(t).W + curve.ParameterToDistance(t);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 10_000; i++)
+            {
+                float t = curve.DistanceToParameter(i * 0.1f);
+                sum += curve.GetPosition(t).X + curve.GetUp(t).Y + curve.GetRotation(t).W + curve.ParameterToDistance(t);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(float.IsFinite(sum));

@@ -35,9 +35,10 @@ public sealed class PhysicsAllocationTests
         test.Step(100);
         int entersBefore = counters[0].Enters;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        test.Step(5_000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Measure(() =>
+        {
+            test.Step(5_000);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(counters[0].Enters - entersBefore > 100, "the racers should keep meeting blades");

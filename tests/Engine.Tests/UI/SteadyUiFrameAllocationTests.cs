@@ -39,9 +39,10 @@ public sealed class SteadyUiFrameAllocationTests
         test.Input.SetFinger(0, true, onFirst);
         test.Step(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        test.Step(5000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Measure(() =>
+        {
+            test.Step(5000);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(test.World.Ui.DrawList.Count > 40);
