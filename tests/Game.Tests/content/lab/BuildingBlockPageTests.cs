@@ -1,7 +1,5 @@
 using Engine;
-using Engine.SceneManagement;
 using MowerRally.Content;
-using MowerRally.Lab;
 using TestSupport;
 using Xunit;
 
@@ -20,14 +18,9 @@ public sealed class BuildingBlockPageTests : IDisposable
 
     public void Dispose() => m_test.Dispose();
 
-    private void Open(string scene)
-    {
-        LabContent.Boot(m_test.World, scene);
-        m_test.StepUntil(() => SceneManager.GetActiveScene()?.name == scene && EngineObject.FindObjectOfType<LabNavigator>() != null, 10, scene);
-        m_test.Step();
-    }
+    private void Open(string scene) => m_hand.Open(scene);
 
-    private static string Readout(string name) => GameObject.Find(name)!.GetComponent<LabReadout>()!.Shown;
+    private static string Readout(string name) => LabHand.Readout(name);
 
     private void NoWarnings() =>
         Assert.DoesNotContain(m_test.Log.Entries, entry => entry.Level >= Engine.Logging.LogLevel.Warning);

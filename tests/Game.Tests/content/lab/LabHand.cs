@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
+using Engine.SceneManagement;
 using Engine.UI;
+using MowerRally.Content;
+using MowerRally.Lab;
 using TestSupport;
 using Xunit;
 
@@ -14,6 +17,17 @@ internal sealed class LabHand(TestWorld test)
         Rect rect = target.GetComponent<RectTransform>()!.GetScreenRect();
         return new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
     }
+
+    /// <summary>Boots the lab on <paramref name="scene"/> and steps until its page stands.</summary>
+    public void Open(string scene)
+    {
+        LabContent.Boot(test.World, scene);
+        test.StepUntil(() => SceneManager.GetActiveScene()?.name == scene && EngineObject.FindObjectOfType<LabNavigator>() != null, 10, scene);
+        test.Step();
+    }
+
+    /// <summary>What the read-out named <paramref name="name"/> shows.</summary>
+    public static string Readout(string name) => GameObject.Find(name)!.GetComponentInChildren<LabReadout>()!.Shown;
 
     public void Press(Component target) => Down(Centre(target));
 

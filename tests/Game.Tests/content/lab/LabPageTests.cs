@@ -28,14 +28,9 @@ public sealed class LabPageTests : IDisposable
 
     public void Dispose() => m_test.Dispose();
 
-    private void Open(string scene)
-    {
-        LabContent.Boot(m_test.World, scene);
-        m_test.StepUntil(() => SceneManager.GetActiveScene()?.name == scene && EngineObject.FindObjectOfType<LabNavigator>() != null, 10, scene);
-        m_test.Step();
-    }
+    private void Open(string scene) => m_hand.Open(scene);
 
-    private static string Readout(string name) => GameObject.Find(name)!.GetComponentInChildren<LabReadout>()!.Shown;
+    private static string Readout(string name) => LabHand.Readout(name);
 
     private void PressEsc()
     {
