@@ -7,8 +7,8 @@ namespace Bench;
 
 /// <summary>
 /// The lab's HUD counters page: coins, gems, the score and the experience bar on one screen. One frame with all
-/// counting (the coins and gems toward the 64-bit limit from 0, the bar from empty to full, all restarted every
-/// iteration, and the score shown afresh), and one frame once every number is laid out and nothing changes.
+/// four counting (the coins and gems toward the 64-bit limit from 0, the bar from empty to full, the score changed
+/// every frame), and one frame once every number is laid out and nothing changes.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -43,11 +43,11 @@ public class HudCountersBenchmarks
     {
         Setup();
         EngineObject.FindObjectsOfType(m_counters);
+        RestartTheCounts();
     }
 
-    /// <summary>Each iteration restarts the coins and gems from 0 toward the 64-bit limit: about 150 steps, far more than an iteration's frames.</summary>
-    [IterationSetup(Target = nameof(CountingFrame))]
-    public void RestartTheCounts()
+    /// <summary>Restarts the coins and gems from 0 toward the 64-bit limit (about 150 steps, 270 frames) and the bar from empty.</summary>
+    private void RestartTheCounts()
     {
         foreach (CountingWidget counter in m_counters)
         {
@@ -56,7 +56,6 @@ public class HudCountersBenchmarks
         }
         m_bar.SetValue(0f, false);
         m_bar.SetValue(1f, true);
-        m_score.SetScore(++m_frame);
     }
 
     [GlobalCleanup]
@@ -69,7 +68,17 @@ public class HudCountersBenchmarks
     [Benchmark]
     public void SettledFrame() => m_world.Step(FRAME);
 
+    /// <summary>
+    /// Every 120th frame restarts the counts, inside the measured frame, so the counters never settle; the score
+    /// changes every frame. Restarting in an iteration set-up instead would cap the invocations per iteration, and
+    /// the short job's few iterations would then time code the runtime has not optimised yet.
+    /// </summary>
     [Benchmark]
-    [InvocationCount(120)]
-    public void CountingFrame() => m_world.Step(FRAME);
+    public void CountingFrame()
+    {
+        if (++m_frame % 120 == 0)
+            RestartTheCounts();
+        m_score.SetScore(m_frame);
+        m_world.Step(FRAME);
+    }
 }

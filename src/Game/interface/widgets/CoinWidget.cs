@@ -12,8 +12,8 @@ public sealed class CoinWidget : CountingWidget
 
     protected override Text? ValueText => m_currentMoney;
 
-    protected override string Format(long value) =>
-        m_currencyPrefix + value.ToString(CultureInfo.InvariantCulture) + m_currencySuffix;
+    protected override void Write(Text text, long value) =>
+        NumberText.Show(text, m_currencyPrefix, value, null, CultureInfo.InvariantCulture, m_currencySuffix);
 
     protected override void Start()
     {

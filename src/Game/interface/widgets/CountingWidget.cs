@@ -10,8 +10,8 @@ namespace NVGameplay;
 /// <summary>
 /// A number that counts toward its latest value: every <see cref="m_valueDelay"/> seconds of game time a quarter
 /// (by default) of the remaining difference, the last units one by one, with optional haptic ticks spaced by
-/// accumulated frame time. The text is formatted only when the shown number changes, so a settled counter costs
-/// no allocation; differences are taken in 128 bits, so a count across the whole 64-bit range cannot overflow.
+/// accumulated frame time. The text is formatted only when the shown number changes, into a stack buffer, so counting
+/// allocates nothing; differences are taken in 128 bits, so a count across the whole 64-bit range cannot overflow.
 /// </summary>
 public abstract class CountingWidget : BaseBehaviour
 {
@@ -36,7 +36,8 @@ public abstract class CountingWidget : BaseBehaviour
     /// <summary>The text the number is drawn into.</summary>
     protected abstract Text? ValueText { get; }
 
-    protected abstract string Format(long value);
+    /// <summary>Writes <paramref name="value"/> into <paramref name="text"/> in the widget's format.</summary>
+    protected abstract void Write(Text text, long value);
 
     /// <summary>The next shown number one step from <paramref name="shown"/> toward <paramref name="target"/>.</summary>
     public static long Step(long shown, long target, int speed)
@@ -79,7 +80,7 @@ public abstract class CountingWidget : BaseBehaviour
             return;
         m_anyDrawn = true;
         m_drawn = m_followValue;
-        text.text = Format(m_followValue);
+        Write(text, m_followValue);
     }
 
     private IEnumerator Count()

@@ -13,8 +13,8 @@ public sealed class ResourcesWidget : CountingWidget
 
     protected override Text? ValueText => m_currentValue;
 
-    protected override string Format(long value) =>
-        m_resourcePrefix + string.Format(CultureInfo.CurrentCulture, "{0:n0}", value) + m_resourceSuffix;
+    protected override void Write(Text text, long value) =>
+        NumberText.Show(text, m_resourcePrefix, value, "n0", CultureInfo.CurrentCulture, m_resourceSuffix);
 
     protected override void Awake()
     {

@@ -109,6 +109,6 @@ public sealed class ScoreWidget : BaseBehaviour
     private void Show(Text? text, int value)
     {
         if (text != null)
-            text.text = value.ToString(CultureInfo.InvariantCulture) + m_suffix;
+            NumberText.Show(text, string.Empty, value, null, CultureInfo.InvariantCulture, m_suffix);
     }
 }

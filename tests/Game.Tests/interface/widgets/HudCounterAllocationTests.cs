@@ -29,4 +29,47 @@ public sealed class HudCounterAllocationTests
 
         Assert.Equal(0, SteadyAllocations.Measure(() => test.Step(600)));
     }
+
+    /// <summary>
+    /// Coins and gems counting toward the 64-bit limit, the bar climbing from empty and the score changing every frame: each
+    /// step's number is written without a new string.
+    /// </summary>
+    [Fact]
+    public void FourCountersCountingAllocateNothing()
+    {
+        using var test = new TestWorld();
+        LabContent.Boot(test.World, HudCountersPage.PAGE.SceneName);
+        test.StepUntil(() => SceneManager.GetActiveScene()?.name == HudCountersPage.PAGE.SceneName, 10);
+        test.Step();
+        var counters = new List<CountingWidget>();
+        EngineObject.FindObjectsOfType(counters);
+        ExperienceWidget bar = EngineObject.FindObjectOfType<ExperienceWidget>()!;
+        void Restart()
+        {
+            foreach (CountingWidget counter in counters)
+            {
+                counter.SetValue(0, false);
+                counter.SetValue(long.MaxValue, true);
+            }
+            bar.SetValue(0f, false);
+            bar.SetValue(1f, true);
+        }
+        void Count(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                ScoreManager.Instance!.AddScore(7);
+                test.Step();
+            }
+        }
+        Restart();
+        Count(60);
+        Restart();
+        long allocated = SteadyAllocations.Measure(() => Count(60));
+
+        Assert.Equal(0, allocated);
+        Assert.All(counters, counter => Assert.InRange(counter.Shown, 1, long.MaxValue - 1));
+        Assert.Equal(ScoreManager.Instance!.Score.ToString(System.Globalization.CultureInfo.InvariantCulture) + " points",
+            EngineObject.FindObjectOfType<ScoreWidget>()!.m_score!.text);
+    }
 }
