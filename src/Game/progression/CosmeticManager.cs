@@ -14,6 +14,7 @@ public sealed class CosmeticManager : MonoSingleton<CosmeticManager>
     internal List<CosmeticData> m_cosmetics = new();
     internal CosmeticData? m_defaultCosmetic;
     internal readonly UnlockManager m_cosmeticManager = new();
+    internal bool m_offerInAuthoredOrder;
     private bool m_configured;
 
     public UnlockManager Unlocks => m_cosmeticManager;
@@ -125,10 +126,32 @@ public sealed class CosmeticManager : MonoSingleton<CosmeticManager>
 
     public int NumberOfCosmetics() => Math.Max(1, m_cosmetics.Count - 1);
 
-    /// <summary>No cosmetic is chosen as the next unlock.</summary>
-    public CosmeticData? GetNextUnlock(bool ignoreAnyItemWithProgress = false) => null;
+    /// <summary>
+    /// Whether cosmetics are offered as unlocks one after another in authored order; off in the game, so no cosmetic
+    /// is ever the next unlock. The progress rewards' page turns it on.
+    /// </summary>
+    public void OfferInAuthoredOrder(bool on) => m_offerInAuthoredOrder = on;
 
-    public bool HasUnlockedAllItemsInCosmeticOrder() => true;
+    /// <summary>
+    /// The first cosmetic in authored order that is neither unlocked nor skipped (seen), and when asked, has no
+    /// progress towards it stored either; none while cosmetics are not offered in order.
+    /// </summary>
+    public CosmeticData? GetNextUnlock(bool ignoreAnyItemWithProgress = false)
+    {
+        if (!m_offerInAuthoredOrder)
+            return null;
+        foreach (CosmeticData cosmetic in m_cosmetics)
+        {
+            if (HasUnlockedCosmetic(cosmetic.clientID) || HasSkippedCosmetic(cosmetic.clientID))
+                continue;
+            if (ignoreAnyItemWithProgress && ProgressRewardManager.Instance!.GetRewardProgressFromClientID(cosmetic.clientID) > 0f)
+                continue;
+            return cosmetic;
+        }
+        return null;
+    }
+
+    public bool HasUnlockedAllItemsInCosmeticOrder() => GetNextUnlock() is null;
 
     private string? Step(int direction)
     {

@@ -17,6 +17,7 @@ public static class LabPages
         ScorePage.PAGE,
         HudCountersPage.PAGE,
         CosmeticsPage.PAGE,
+        ProgressRewardsPage.PAGE,
         BezierSplinePage.PAGE,
         PatternMovementPage.PAGE,
         TweenGalleryPage.PAGE,

@@ -178,6 +178,19 @@ internal static class PopUpTemplateParts
         return Animated(root, controller, PopUpBase.ANIM_OUTRO);
     }
 
+    /// <summary>An animator of named states that each scale the element along a curve, in real time.</summary>
+    public static UIAnimator ScaleStates(GameObject element, params (string Name, AnimationCurve Curve)[] states)
+    {
+        var controller = new AnimatorController(element.name);
+        var names = new string[states.Length];
+        for (int i = 0; i < states.Length; i++)
+        {
+            controller.AddState(states[i].Name, ScaleClip(states[i].Name, states[i].Curve));
+            names[i] = states[i].Name;
+        }
+        return Animated(element, controller, names);
+    }
+
     private static UIAnimator Animated(GameObject target, AnimatorController controller, params string[] states)
     {
         Animator animator = target.AddComponent<Animator>();

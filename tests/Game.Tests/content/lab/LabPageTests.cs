@@ -492,4 +492,53 @@ public sealed class LabPageTests : IDisposable
         Assert.Equal(CosmeticSlot.EQUIPPED, slots.Single(slot => slot.ClientID == "Racer").State);
         Assert.Equal("Racer", Norvik.GetString(BucketGameplaySubmodule.CURRENT_COSMETIC_ITEM, null, CosmeticLibrary.SUB_KEY));
     }
+
+    [Fact]
+    public void TheProgressRewardsPageFillsPerLevelOffersAtTheTargetAndIsOffAgainWhenItCloses()
+    {
+        Open(ProgressRewardsPage.PAGE.SceneName);
+        Assert.True(ProgressRewardManager.Instance!.IsEnabled());
+        Assert.Equal("Next look: Racing stripes, 0%", Readout("Next"));
+
+        m_hand.Tap(ProgressRewardsPage.FINISH);
+        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpProgressReward>() == null, 400, "the still-locked popup closing");
+        m_test.Step();
+        Assert.Equal("Levels finished: 1, last popup: still filling", Readout("Result"));
+        Assert.Equal("Next look: Racing stripes, 35%", Readout("Next"));
+
+        m_hand.Tap(ProgressRewardsPage.FINISH_THREE);
+        m_test.StepUntil(Offering, 400, "the offer");
+        m_test.Step(20);
+        m_hand.Tap(ProgressionTemplates.NO_THANKS);
+        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpProgressReward>() == null, 60, "the popup closing");
+        m_test.Step();
+        Assert.Equal("Levels finished: 4, last popup: declined, the look skipped", Readout("Result"));
+        Assert.Equal("Next look: Ladybird, 0%", Readout("Next"));
+
+        m_hand.Tap(ProgressRewardsPage.FINISH_THREE);
+        m_test.StepUntil(Offering, 400, "the offer");
+        m_test.Step(20);
+        m_hand.Tap(Icons.POINT_RIGHT + " " + ProgressionTemplates.GET_IT);
+        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpProgressReward>() == null, 60, "the popup closing");
+        m_test.Step();
+        Assert.Equal("Levels finished: 7, last popup: the look taken", Readout("Result"));
+        Assert.Equal("Ladybird", CosmeticManager.Instance!.GetClientIDOfCurrentCosmetic());
+        Assert.Equal("Owned", GameObject.Find("Ring Ladybird")!.GetComponentInChildren<Engine.UI.Text>()!.text);
+
+        m_hand.Tap(ProgressRewardsPage.AWARD_KEY);
+        m_test.Step(60);
+        Assert.Equal("Keys: 1 of 3 awarded", Readout("Keys"));
+
+        m_hand.Tap("< Menu");
+        m_test.StepUntil(() => SceneManager.GetActiveScene()?.name == LabContent.MENU, 10, "the menu");
+        Assert.False(ProgressRewardManager.Instance!.IsEnabled());
+        Assert.False(ProgressRewardManager.Instance.TryDoUnlockFlow(8, null));
+        Assert.Null(CosmeticManager.Instance.GetNextUnlock());
+    }
+
+    private static bool Offering()
+    {
+        PopUpProgressReward? popup = EngineObject.FindObjectOfType<PopUpProgressReward>();
+        return popup != null && popup.IsOffering;
+    }
 }
