@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Mathematics;
+using Engine.UI;
 
 namespace NVGameplay;
 
@@ -19,4 +20,11 @@ public sealed class CosmeticData
 
     /// <summary>The look's main colour, drawn where there is no picture.</summary>
     public Color displayColour { get; init; } = Color.white;
+
+    /// <summary>Shows the look in <paramref name="image"/>: its picture, or its colour where it has none.</summary>
+    public void ShowPictureIn(Image image)
+    {
+        image.sprite = displayImage;
+        image.color = displayImage is null ? displayColour : Color.white;
+    }
 }

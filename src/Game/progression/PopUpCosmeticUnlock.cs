@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Engine.Mathematics;
 using Engine.UI;
 using NVCore.UI;
 
@@ -31,10 +30,7 @@ public sealed class PopUpCosmeticUnlock : PopUpBase
         m_closeCallback = closeCallback;
         m_autoAwardUnlock = awardOnClose;
         if (m_displayImage != null)
-        {
-            m_displayImage.sprite = unlockData.displayImage;
-            m_displayImage.color = unlockData.displayImage is null ? unlockData.displayColour : Color.white;
-        }
+            unlockData.ShowPictureIn(m_displayImage);
         if (m_displayName != null)
             m_displayName.text = unlockData.localKey;
         if (autoClose)

@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Engine.Mathematics;
 using Engine.UI;
 using NVAnalytics;
 using NVAnalytics.Analytics;
@@ -13,7 +12,7 @@ namespace NVGameplay;
 /// After a level: the next cosmetic's fill rising by the level's share. Still short of the target it closes by
 /// itself after <see cref="CONTINUE_DELAY"/> seconds of real time (an open popup holds the game's time still); at the
 /// target it offers the cosmetic for a reward video, or lets the player decline it, which skips it. The caller's
-/// callback hears once how it ended.
+/// callback hears once how it ended; closed by the back button, it hears that the reward is still in progress.
 /// </summary>
 public class PopUpProgressReward : PopUpBase
 {
@@ -63,7 +62,7 @@ public class PopUpProgressReward : PopUpBase
         s_isShowing = true;
         s_showing = this;
         if (m_iconImage != null && CosmeticManager.Instance!.GetNextUnlock() is { } next)
-            ShowPicture(m_iconImage, next);
+            next.ShowPictureIn(m_iconImage);
         if (!filling)
             CloseAndTryCallback(ProgressRewardManager.Result.PopupNotShown);
         return filling;
@@ -119,14 +118,14 @@ public class PopUpProgressReward : PopUpBase
         CloseAndTryCallback(ProgressRewardManager.Result.RewardRejected);
     }
 
-    internal static void ShowPicture(Image image, CosmeticData cosmetic)
-    {
-        image.sprite = cosmetic.displayImage;
-        image.color = cosmetic.displayImage is null ? cosmetic.displayColour : Color.white;
-    }
-
     protected override void OnDestroy()
     {
+        // Closed without an ending (the back button): the caller still hears, and the progress stays stored.
+        if (!m_done)
+        {
+            m_done = true;
+            m_levelCompleteCallback?.Invoke(ProgressRewardManager.Result.RewardInProgress);
+        }
         if (ReferenceEquals(s_showing, this))
         {
             s_isShowing = false;

@@ -67,7 +67,7 @@ public sealed class ProgressRewardItem : BaseBehaviour
         if (m_cosmeticData is null)
             return false;
         if (m_displayImage != null)
-            PopUpProgressReward.ShowPicture(m_displayImage, m_cosmeticData);
+            m_cosmeticData.ShowPictureIn(m_displayImage);
         if (m_displayName != null)
             m_displayName.text = m_cosmeticData.localKey;
         progressRewardPopup.SetUnlockID(m_cosmeticData.clientID);

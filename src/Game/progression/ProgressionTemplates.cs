@@ -14,8 +14,7 @@ public static class ProgressionTemplates
     public const string NO_THANKS = "No thanks";
 
     private static readonly Color s_cover = new(0.1f, 0.14f, 0.1f, 0.78f);
-    private static readonly Color s_track = new(0.25f, 0.3f, 0.25f);
-    private static readonly Color s_fill = new(0.45f, 0.85f, 0.35f);
+    private static readonly Color s_hole = new(0.25f, 0.3f, 0.25f);
     private static readonly Color s_key = new(0.98f, 0.78f, 0.2f);
 
     /// <summary>Registers the cosmetic unlock and progress reward popups, leaving ones already registered in place.</summary>
@@ -40,11 +39,7 @@ public static class ProgressionTemplates
 
         GameObject itemObject = PopUpTemplateParts.Element(panel, "Item", new Vector2(0f, 110f), new Vector2(700f, 460f));
         ProgressRewardItem item = itemObject.AddComponent<ProgressRewardItem>();
-        Image picture = PopUpTemplateParts.Element(itemObject, PICTURE, new Vector2(0f, 80f), new Vector2(300f, 300f)).AddComponent<Image>();
-        picture.cornerRadius = 150f;
-        picture.shadow = true;
-        picture.raycastTarget = false;
-        item.m_displayImage = picture;
+        item.m_displayImage = Picture(itemObject, new Vector2(0f, 80f));
         Image cover = PopUpTemplateParts.Element(itemObject, "Cover", new Vector2(0f, 80f), new Vector2(300f, 300f)).AddComponent<Image>();
         cover.color = s_cover;
         cover.cornerRadius = 150f;
@@ -59,18 +54,8 @@ public static class ProgressionTemplates
         percentage.shadow = true;
         item.m_progressDisplayText = percentage;
         item.m_percentageFormat = "{0}%";
-        GameObject track = PopUpTemplateParts.Element(itemObject, "Bar", new Vector2(0f, -150f), new Vector2(600f, 60f));
-        PopUpTemplateParts.Rounded(track.AddComponent<Image>(), s_track, 30f).raycastTarget = false;
-        Image bar = PopUpTemplateParts.Element(track, "Fill", Vector2.Zero, new Vector2(584f, 44f)).AddComponent<Image>();
-        PopUpTemplateParts.Rounded(bar, s_fill, 22f).raycastTarget = false;
-        bar.type = ImageType.Filled;
-        bar.fillMethod = FillMethod.Horizontal;
-        bar.fillOrigin = 0;
-        item.m_fillImageBar = bar;
-        Text name = PopUpTemplateParts.Label(itemObject, "Name", string.Empty, new Vector2(0f, -240f), new Vector2(700f, 90f), 64);
-        name.fontStyle = FontStyle.Bold;
-        name.color = PopUpTemplateParts.TitleColor;
-        item.m_displayName = name;
+        item.m_fillImageBar = PopUpTemplateParts.Bar(itemObject, "Bar", new Vector2(0f, -150f), new Vector2(600f, 60f), 8f);
+        item.m_displayName = Name(itemObject, new Vector2(0f, -240f), new Vector2(700f, 90f));
         item.m_uiAnimator = PopUpTemplateParts.ScaleStates(itemObject,
             (ProgressRewardItem.UNLOCKED_ANIM, new AnimationCurve(new Keyframe(0f, 1f, 0f, 0f), new Keyframe(0.15f, 1.12f, 0f, 0f), new Keyframe(0.35f, 1f, 0f, 0f))),
             (ProgressRewardItem.STILL_LOCKED_ANIM, new AnimationCurve(new Keyframe(0f, 1f, 0f, 0f), new Keyframe(0.1f, 0.96f, 0f, 0f), new Keyframe(0.25f, 1f, 0f, 0f))));
@@ -94,7 +79,7 @@ public static class ProgressionTemplates
         Image ring = PopUpTemplateParts.Element(cell, "Ring", new Vector2(-50f, 0f), new Vector2(90f, 90f)).AddComponent<Image>();
         PopUpTemplateParts.Rounded(ring, s_key, 45f).raycastTarget = false;
         Image hole = PopUpTemplateParts.Element(cell, "Hole", new Vector2(-50f, 0f), new Vector2(36f, 36f)).AddComponent<Image>();
-        hole.color = s_track;
+        hole.color = s_hole;
         hole.cornerRadius = 18f;
         hole.raycastTarget = false;
         Image shaft = PopUpTemplateParts.Element(cell, "Shaft", new Vector2(25f, 0f), new Vector2(110f, 24f)).AddComponent<Image>();
@@ -120,16 +105,28 @@ public static class ProgressionTemplates
         GameObject panel = PopUpTemplateParts.Panel(root, new Vector2(820f, 820f));
         PopUpTemplateParts.Title(panel, "New look!", new Vector2(0f, 300f), new Vector2(760f, 130f));
         PopUpCosmeticUnlock popup = root.AddComponent<PopUpCosmeticUnlock>();
-        Image picture = PopUpTemplateParts.Element(panel, PICTURE, new Vector2(0f, 60f), new Vector2(300f, 300f)).AddComponent<Image>();
-        picture.cornerRadius = 150f;
-        picture.shadow = true;
-        picture.raycastTarget = false;
-        popup.m_displayImage = picture;
-        Text name = PopUpTemplateParts.Label(panel, "Name", string.Empty, new Vector2(0f, -160f), new Vector2(760f, 90f), 64);
-        name.fontStyle = FontStyle.Bold;
-        name.color = PopUpTemplateParts.TitleColor;
-        popup.m_displayName = name;
+        popup.m_displayImage = Picture(panel, new Vector2(0f, 60f));
+        popup.m_displayName = Name(panel, new Vector2(0f, -160f), new Vector2(760f, 90f));
         PopUpTemplateParts.TextButton(panel, "Close", "Great!", new Vector2(0f, -300f), new Vector2(420f, 130f), popup.OnCloseButtonPressed);
         PopUpTemplateParts.IntroAndOutro(root);
     });
+
+    /// <summary>A look's picture: a disc with a shadow.</summary>
+    private static Image Picture(GameObject parent, Vector2 position)
+    {
+        Image picture = PopUpTemplateParts.Element(parent, PICTURE, position, new Vector2(300f, 300f)).AddComponent<Image>();
+        picture.cornerRadius = 150f;
+        picture.shadow = true;
+        picture.raycastTarget = false;
+        return picture;
+    }
+
+    /// <summary>A look's name, in the display face and the panel's green.</summary>
+    private static Text Name(GameObject parent, Vector2 position, Vector2 size)
+    {
+        Text name = PopUpTemplateParts.Label(parent, "Name", string.Empty, position, size, 64);
+        name.fontStyle = FontStyle.Bold;
+        name.color = PopUpTemplateParts.TitleColor;
+        return name;
+    }
 }

@@ -31,7 +31,7 @@ public sealed class ProgressRewardManagerTests : IDisposable
     {
         var results = new List<ProgressRewardManager.Result>();
         Rewards.TryDoUnlockFlow(3, results.Add);
-        Rewards.TryDoUnlockFlow(4, null);
+        Assert.False(Rewards.TryDoUnlockFlow(4, null));
         Assert.Equal([ProgressRewardManager.Result.PopupNotShown], results);
         Assert.False(Rewards.IsEnabled());
         Assert.Equal((0, 0), (Rewards.GetRewardIncreaseForLevel(7), Rewards.GetDefaultReward()));

@@ -139,6 +139,24 @@ public sealed class ProgressRewardTests : IDisposable
         Assert.True(m_cosmetics.HasUnlockedAllItemsInCosmeticOrder());
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(70f)]
+    public void ABackPressClosesThePopupAndTheCallerHearsOnceThatTheRewardIsInProgress(float start)
+    {
+        Rewards.SetNewProgressForClientID("B", start);
+        var results = new List<ProgressRewardManager.Result>();
+        Rewards.TryDoUnlockFlow(1, results.Add);
+        m_services.Test.Step(start > 0f ? 120 : 10);
+
+        NVCore.Events.CoreEvents.SendSystemBackPressedEvent();
+        m_services.Test.StepUntil(() => Popup == null, 60, "the popup closing");
+        m_services.Test.Step(200);
+
+        Assert.Equal([ProgressRewardManager.Result.RewardInProgress], results);
+        Assert.Equal(start + PER_LEVEL > 100f ? 100f : start + PER_LEVEL, Stored("B"));
+    }
+
     [Fact]
     public void SwitchedOffAgainALevelAddsNothingAndOpensNothing()
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using MowerRally.Lab;
+using NVCore.UI;
 using NVGameplay;
 
 namespace MowerRally.Content;
@@ -17,7 +18,7 @@ public static class ExperiencePage
     {
         if (LabProgression.SetUpExperience(layout.Canvas.World) == null)
             return;
-        Image fill = LabProgression.Bar(layout.Stage, "XPBar", new Vector2(0f, 60f), new Vector2(900f, 90f));
+        Image fill = PopUpTemplateParts.Bar(layout.Stage, "XPBar", new Vector2(0f, 60f), new Vector2(900f, 90f));
         ExperienceProbe probe = fill.transform.parent!.gameObject.AddComponent<ExperienceProbe>();
         probe.m_fill = fill;
 

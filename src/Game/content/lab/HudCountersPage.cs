@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.UI;
+using NVCore.UI;
 using NVGameplay;
 
 namespace MowerRally.Content;
@@ -40,7 +41,7 @@ public static class HudCountersPage
         });
         if (withExperience)
         {
-            Image fill = LabProgression.Bar(layout.Stage, "XPBar", new Vector2(60f, -110f), new Vector2(600f, 70f));
+            Image fill = PopUpTemplateParts.Bar(layout.Stage, "XPBar", new Vector2(60f, -110f), new Vector2(600f, 70f));
             LabProgression.Counter<ExperienceWidget>(layout.Stage, "LevelCounter", new Vector2(-340f, -110f), new Vector2(160f, 90f), (widget, text) =>
             {
                 widget.m_levelText = text;

@@ -46,8 +46,6 @@ public static class LabProgression
     }
 
     private static readonly Color s_pill = new(0.99f, 0.97f, 0.9f);
-    private static readonly Color s_track = new(0.25f, 0.3f, 0.25f);
-    private static readonly Color s_fill = new(0.45f, 0.85f, 0.35f);
 
     /// <summary>
     /// A HUD pill with a text, its widget added while the pill is still inactive, so the widget's authored fields
@@ -65,18 +63,5 @@ public static class LabProgression
         setUp(widget, text);
         pill.SetActive(true);
         return widget;
-    }
-
-    /// <summary>A bar on a dark track; the fill is a horizontal filled image from the left.</summary>
-    public static Image Bar(GameObject parent, string name, Vector2 position, Vector2 size)
-    {
-        GameObject bar = PopUpTemplateParts.Element(parent, name, position, size);
-        PopUpTemplateParts.Rounded(bar.AddComponent<Image>(), s_track, size.Y / 2f).raycastTarget = false;
-        Image fill = PopUpTemplateParts.Element(bar, "Fill", Vector2.Zero, size - new Vector2(20f, 20f)).AddComponent<Image>();
-        PopUpTemplateParts.Rounded(fill, s_fill, (size.Y - 20f) / 2f).raycastTarget = false;
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillOrigin = 0;
-        return fill;
     }
 }

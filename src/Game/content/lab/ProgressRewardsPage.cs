@@ -44,7 +44,7 @@ public static class ProgressRewardsPage
             Image look = PopUpTemplateParts.Element(ring.gameObject, "Look", Vector2.Zero, new Vector2(124f, 124f)).AddComponent<Image>();
             look.cornerRadius = 62f;
             look.raycastTarget = false;
-            PopUpProgressReward.ShowPicture(look, all[i]);
+            all[i].ShowPictureIn(look);
             Text label = PopUpTemplateParts.Label(ring.gameObject, "Progress", string.Empty, Vector2.Zero, new Vector2(150f, 70f), 40);
             label.fontStyle = FontStyle.Bold;
             label.color = Color.white;

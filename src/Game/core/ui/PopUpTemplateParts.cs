@@ -29,6 +29,8 @@ internal static class PopUpTemplateParts
     private static readonly Color s_labelText = new(0.2f, 0.26f, 0.18f);
     private static readonly Color s_track = new(0.55f, 0.58f, 0.55f);
     private static readonly Color s_trackOn = new(0.35f, 0.75f, 0.25f);
+    private static readonly Color s_barTrack = new(0.25f, 0.3f, 0.25f);
+    private static readonly Color s_barFill = new(0.45f, 0.85f, 0.35f);
 
     public static Color ButtonColor => s_button;
 
@@ -142,6 +144,20 @@ internal static class PopUpTemplateParts
 
     public static Button TextButton(GameObject parent, string name, string text, Vector2 position, Vector2 size, Action onClick) =>
         StyledButton(Element(parent, name, position, size), text, onClick);
+
+    /// <summary>A bar on a dark track, <paramref name="inset"/> wider on each side; the fill is a horizontal filled image from the left.</summary>
+    public static Image Bar(GameObject parent, string name, Vector2 position, Vector2 size, float inset = 10f)
+    {
+        GameObject bar = Element(parent, name, position, size);
+        Rounded(bar.AddComponent<Image>(), s_barTrack, size.Y / 2f).raycastTarget = false;
+        Vector2 inner = size - new Vector2(2f * inset, 2f * inset);
+        Image fill = Element(bar, "Fill", Vector2.Zero, inner).AddComponent<Image>();
+        Rounded(fill, s_barFill, inner.Y / 2f).raycastTarget = false;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillOrigin = 0;
+        return fill;
+    }
 
     /// <summary>An on/off switch whose knob slides: states "On", "Off", "SlideOn" and "SlideOff".</summary>
     public static UIAnimator Switch(GameObject parent, string name, Vector2 position, Action onClick)

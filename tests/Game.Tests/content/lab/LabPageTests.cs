@@ -506,21 +506,11 @@ public sealed class LabPageTests : IDisposable
         Assert.Equal("Levels finished: 1, last popup: still filling", Readout("Result"));
         Assert.Equal("Next look: Racing stripes, 35%", Readout("Next"));
 
-        m_hand.Tap(ProgressRewardsPage.FINISH_THREE);
-        m_test.StepUntil(Offering, 400, "the offer");
-        m_test.Step(20);
-        m_hand.Tap(ProgressionTemplates.NO_THANKS);
-        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpProgressReward>() == null, 60, "the popup closing");
-        m_test.Step();
+        FinishThreeLevelsAndAnswerTheOffer(ProgressionTemplates.NO_THANKS);
         Assert.Equal("Levels finished: 4, last popup: declined, the look skipped", Readout("Result"));
         Assert.Equal("Next look: Ladybird, 0%", Readout("Next"));
 
-        m_hand.Tap(ProgressRewardsPage.FINISH_THREE);
-        m_test.StepUntil(Offering, 400, "the offer");
-        m_test.Step(20);
-        m_hand.Tap(Icons.POINT_RIGHT + " " + ProgressionTemplates.GET_IT);
-        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpProgressReward>() == null, 60, "the popup closing");
-        m_test.Step();
+        FinishThreeLevelsAndAnswerTheOffer(Icons.POINT_RIGHT + " " + ProgressionTemplates.GET_IT);
         Assert.Equal("Levels finished: 7, last popup: the look taken", Readout("Result"));
         Assert.Equal("Ladybird", CosmeticManager.Instance!.GetClientIDOfCurrentCosmetic());
         Assert.Equal("Owned", GameObject.Find("Ring Ladybird")!.GetComponentInChildren<Engine.UI.Text>()!.text);
@@ -536,9 +526,18 @@ public sealed class LabPageTests : IDisposable
         Assert.Null(CosmeticManager.Instance.GetNextUnlock());
     }
 
-    private static bool Offering()
+    /// <summary>Three levels fill the next look to 100 %; the offer is answered with <paramref name="button"/>.</summary>
+    private void FinishThreeLevelsAndAnswerTheOffer(string button)
     {
-        PopUpProgressReward? popup = EngineObject.FindObjectOfType<PopUpProgressReward>();
-        return popup != null && popup.IsOffering;
+        m_hand.Tap(ProgressRewardsPage.FINISH_THREE);
+        m_test.StepUntil(() =>
+        {
+            PopUpProgressReward? popup = EngineObject.FindObjectOfType<PopUpProgressReward>();
+            return popup != null && popup.IsOffering;
+        }, 400, "the offer");
+        m_test.Step(20);
+        m_hand.Tap(button);
+        m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpProgressReward>() == null, 60, "the popup closing");
+        m_test.Step();
     }
 }
