@@ -33,6 +33,9 @@ public sealed class ProgressRewardTests : IDisposable
         m_cosmetics.Configure();
         m_cosmetics.OfferInAuthoredOrder(true);
         Rewards.SwitchOn(PER_LEVEL);
+        ProgressRewardManager.ItemFillStartedEvent += () => m_heard.Add("fill started");
+        ProgressRewardManager.ItemFillEndedEvent += id => m_heard.Add("fill ended " + id);
+        ProgressRewardManager.ItemAtTargetPercent += id => m_heard.Add("at target " + id);
         UnlockManager.CosmeticSkipped += id => m_heard.Add("skipped " + id);
         UnlockManager.CosmeticUnlocked += id => m_heard.Add("unlocked " + id);
         AnalyticsJournal.Reported += (kind, name, values) =>
@@ -76,11 +79,39 @@ public sealed class ProgressRewardTests : IDisposable
         Assert.Equal(stored, Stored("B"));
         Assert.Equal(offered, Popup != null && Popup.IsOffering);
         Assert.Equal(results, string.Join(",", heard));
+        Assert.Equal(offered ? "fill started|fill ended B|at target B" : "fill started|fill ended B", string.Join("|", m_heard));
+        Assert.Equal(offered ? 1 : 0, NVCore.Umbrella.Analytics!.GetOrJoinEvent<RewardAdOfferedSchema>().OfferedCount);
         if (offered)
         {
             Assert.Equal("100%", Popup!.m_progressRewardItem!.m_progressDisplayText!.text);
             Assert.True(Popup.m_rewardedVideoButton!.activeSelf && Popup.m_noThanksButton!.activeSelf);
         }
+    }
+
+    [Theory]
+    [InlineData(0f, 70f, false)]
+    [InlineData(35f, 100f, true)]
+    public void ALevelFinishedWhileThePopupWaitsToCloseFillsOnInThatPopup(float start, float stored, bool offered)
+    {
+        Rewards.SetNewProgressForClientID("B", start);
+        var results = new List<ProgressRewardManager.Result>();
+        Rewards.TryDoUnlockFlow(1, results.Add);
+        m_services.Test.StepUntil(() => m_heard.Contains("fill ended B"), 600, "the first fill ending");
+        // Well into the wait: closing on the first fill's time would cut the second fill short.
+        m_services.Test.Step(90);
+        ProgressRewardItem item = Popup!.m_progressRewardItem!;
+        float shown = 0f;
+
+        Assert.False(Rewards.TryDoUnlockFlow(2, results.Add));
+        m_services.Test.StepUntil(() =>
+        {
+            if (Popup != null)
+                shown = item.Shown;
+            return Popup == null || Popup.IsOffering;
+        }, 600, "the second fill ending");
+
+        Assert.Equal((stored, stored), (Stored("B"), shown));
+        Assert.Equal(offered ? "PopupNotShown" : "PopupNotShown,RewardInProgress", string.Join(",", results));
     }
 
     [Fact]
