@@ -38,7 +38,7 @@ public sealed class PlayerController : BaseBehaviour
         if (controller == null)
             controller = GetComponent<CharacterController>();
         if (animator == null)
-            animator = GetComponentInChildren<Animator>();
+            animator = GetComponent<Animator>();
         if (camera == null)
             camera = Camera.main;
     }
