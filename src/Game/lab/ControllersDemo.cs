@@ -73,7 +73,10 @@ public sealed class ControllersDemo : BaseBehaviour
         // Real time, so the arrow fades while the page's time is stopped too.
         float age = Time.unscaledTime - m_arrowShown;
         Color colour = m_arrow.color;
-        colour.a = Mathf.Clamp01(1f - age / ARROW_SECONDS);
+        float alpha = Mathf.Clamp01(1f - age / ARROW_SECONDS);
+        if (colour.a == alpha)
+            return;
+        colour.a = alpha;
         m_arrow.color = colour;
     }
 
