@@ -492,4 +492,29 @@ public sealed class LabPageTests : IDisposable
         Assert.Equal(CosmeticSlot.EQUIPPED, slots.Single(slot => slot.ClientID == "Racer").State);
         Assert.Equal("Racer", Norvik.GetString(BucketGameplaySubmodule.CURRENT_COSMETIC_ITEM, null, CosmeticLibrary.SUB_KEY));
     }
+
+    [Fact]
+    public void TheAnalyticsPageListsEachEventAndShowsTheLineEachServiceGot()
+    {
+        Open(AnalyticsPage.PAGE.SceneName);
+        Assert.StartsWith("Social network: up, activations ", Readout("Social"), StringComparison.Ordinal);
+
+        m_hand.Tap("Send a design event");
+        m_hand.Tap("Send a progression event");
+        m_hand.Tap("Add a currency record");
+        m_hand.Tap("Hold back the design event");
+        Assert.Equal("Design event on the social network: held back", Readout("HeldBack"));
+        m_hand.Tap("Send a design event");
+
+        Assert.Equal("Journal lines written here: 3", Readout("Written"));
+        string shownList = GameObject.Find("DebugList")!.transform.Find("Lines")!.gameObject.GetComponent<Engine.UI.Text>()!.text;
+        Assert.Equal("lab_design_event button=lab_design\nlab_design_event button=lab_design", shownList);
+        string[] shownLines = GameObject.Find("Journal")!.transform.Find("Lines")!.gameObject.GetComponent<Engine.UI.Text>()!.text.Split('\n');
+        string[] written = File.ReadAllLines(Path.Combine(m_test.DataDirectory!, AnalyticsJournal.FILE_NAME));
+        Assert.Equal(written[^3..], shownLines);
+        Assert.Equal(["\"provider\":\"Facebook\"", "\"provider\":\"AnalyticsService\"", "\"provider\":\"DataStream\""],
+            shownLines.Select(line => line.Split(',')[1]));
+        Assert.Contains("\"name\":\"Level_1\"", shownLines[1], StringComparison.Ordinal);
+        Assert.Contains("\"name\":\"currency_transaction\"", shownLines[2], StringComparison.Ordinal);
+    }
 }
