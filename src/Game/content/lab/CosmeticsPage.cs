@@ -75,7 +75,7 @@ public static class CosmeticsPage
         });
         layout.Button(FORWARD, static () => CosmeticManager.Instance!.CycleForwardsThroughCosmetics());
         layout.Button(BACK, static () => CosmeticManager.Instance!.CycleBackwardThroughCosmetics());
-        layout.Readout("Equipped", static () => CosmeticManager.Instance!.GetIndexBasedOnCurrentEquipped(),
+        layout.Readout("Equipped", static () => EquippedIndex(),
             static index => "Wearing: " + (index < 0 ? "the default" : CosmeticManager.Instance!.GetAllCosmetics()[index].localKey));
         layout.Readout("Counts", static () => Counts(), static packed =>
             $"Unlocked {packed / 100}, skipped {packed / 10 % 10}, seen {packed % 10} of {CosmeticManager.Instance!.GetAllCosmetics().Count}");
@@ -86,6 +86,23 @@ public static class CosmeticsPage
     {
         CosmeticManager cosmetics = CosmeticManager.Instance!;
         return cosmetics.GetAllCosmetics().Find(c => !cosmetics.HasUnlockedCosmetic(c.clientID) && !cosmetics.HasSkippedCosmetic(c.clientID));
+    }
+
+    /// <summary>
+    /// Where the equipped look stands in the authored list, -1 for none; read every frame, so without the manager's
+    /// lookups, which build a new list each time.
+    /// </summary>
+    private static int EquippedIndex()
+    {
+        CosmeticManager cosmetics = CosmeticManager.Instance!;
+        string equipped = cosmetics.GetClientIDOfCurrentCosmetic();
+        List<CosmeticData> all = cosmetics.GetAllCosmetics();
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].clientID == equipped)
+                return i;
+        }
+        return -1;
     }
 
     /// <summary>The three counts in one number (each below ten with six looks), so the read-out redraws when any changes.</summary>
