@@ -477,14 +477,19 @@ public sealed class LabPageTests : IDisposable
         m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpCosmeticUnlock>() != null, 10, "the unlock popup");
         m_test.Step(30);
         Assert.Equal("Racing stripes", EngineObject.FindObjectOfType<PopUpCosmeticUnlock>()!.m_displayName!.text);
+        Assert.Equal("Racer", EngineObject.FindObjectOfType<PopUpCosmeticUnlock>()!.m_preview!.Shown!.clientID);
+        MowerPreview equipped = GameObject.Find(CosmeticsPage.PREVIEW)!.GetComponentInChildren<MowerPreview>()!;
+        Assert.Equal("Classic", equipped.Shown!.clientID);
         m_hand.Tap("Great!");
         m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpCosmeticUnlock>() == null, 60, "the popup closing");
         m_test.Step();
         Assert.Equal("Wearing: Racing stripes", Readout("Equipped"));
+        Assert.Equal("Racer", equipped.Shown!.clientID);
 
         m_hand.Tap(CosmeticsPage.SKIP);
         m_hand.Tap(CosmeticsPage.FORWARD);
         Assert.Equal("Wearing: Classic red", Readout("Equipped"));
+        Assert.Equal("Classic", equipped.Shown!.clientID);
         m_hand.Tap(CosmeticsPage.BACK);
         Assert.Equal("Wearing: Racing stripes", Readout("Equipped"));
         Assert.Equal("Unlocked 2, skipped 1, seen 3 of 6", Readout("Counts"));
