@@ -48,15 +48,15 @@ public static class RankingPage
         Heading(layout.Canvas, "StandingsHeading", "Standings when built", COLUMN_X);
         Standings(layout.Canvas);
 
-        Button(layout.Canvas, "You score 40", -COLUMN_X, -90f, () => race.m_local.AddPoints(SWING));
-        Button(layout.Canvas, "You lose 40", -COLUMN_X, -210f, () => race.m_local.AddPoints(-SWING));
-        Button(layout.Canvas, "Start or stop the race", -COLUMN_X, -330f, race.StartOrStop);
-        Button(layout.Canvas, "Build the standings again", COLUMN_X, -330f, () =>
+        Button(layout.Canvas, "You score 40", -COLUMN_X, -120f, () => race.m_local.AddPoints(SWING));
+        Button(layout.Canvas, "You lose 40", -COLUMN_X, -240f, () => race.m_local.AddPoints(-SWING));
+        Button(layout.Canvas, "Start or stop the race", -COLUMN_X, -360f, race.StartOrStop);
+        Button(layout.Canvas, "Build the standings again", COLUMN_X, -360f, () =>
         {
             EngineObject.Destroy(GameObject.Find(STANDINGS));
             Standings(layout.Canvas);
         });
-        Button(layout.Canvas, "A newcomer joins or leaves", COLUMN_X, -450f, race.JoinOrLeave);
+        Button(layout.Canvas, "A newcomer joins or leaves", COLUMN_X, -480f, race.JoinOrLeave);
 
         layout.Readout("LocalPlace", () => race.LocalPlace, static p => "Your place: " + p.ToString(CultureInfo.InvariantCulture));
         layout.Readout("Players", static () => Ranking.RankedPlayers.Count, static n => "Players ranked: " + n.ToString(CultureInfo.InvariantCulture));
