@@ -15,9 +15,8 @@ public sealed class RankingRace : BaseBehaviour
     public const int NEWCOMER_POINTS = 290;
     private const int MOST_POINTS_A_BEAT = 15;
 
-    internal readonly List<RankedPlayer> m_players = new();
-    internal RankedPlayer? m_local;
-
+    private readonly List<RankedPlayer> m_players = new();
+    private RankedPlayer? m_local;
     private RankedPlayer? m_newcomer;
     private Action? m_onRankingChanged;
     private float m_sinceBeat;
@@ -37,6 +36,13 @@ public sealed class RankingRace : BaseBehaviour
 
     protected override void OnDestroy() => Ranking.RankingChanged -= m_onRankingChanged;
 
+    /// <summary>The local player's points move by <paramref name="points"/>.</summary>
+    public void MoveLocal(int points)
+    {
+        if (m_local != null)
+            m_local.AddPoints(points);
+    }
+
     public void StartOrStop()
     {
         Running = !Running;
@@ -53,10 +59,19 @@ public sealed class RankingRace : BaseBehaviour
             m_newcomer = null;
             return;
         }
-        m_newcomer = new GameObject(NEWCOMER).AddComponent<RankedPlayer>();
-        m_newcomer.Init(NEWCOMER, false);
-        m_newcomer.SetPoints(NEWCOMER_POINTS);
-        m_players.Add(m_newcomer);
+        m_newcomer = Add(NEWCOMER, NEWCOMER_POINTS, false);
+    }
+
+    /// <summary>A player in the race from now on, on an object of its own in the active scene.</summary>
+    public RankedPlayer Add(string name, int points, bool isLocalPlayer)
+    {
+        RankedPlayer player = new GameObject(name).AddComponent<RankedPlayer>();
+        player.Init(name, isLocalPlayer);
+        player.SetPoints(points);
+        m_players.Add(player);
+        if (isLocalPlayer)
+            m_local = player;
+        return player;
     }
 
     protected override void Update()

@@ -38,9 +38,8 @@ public static class RankingPage
     {
         RankingRace race = layout.Canvas.AddComponent<RankingRace>();
         for (int i = 0; i < RIVALS.Length; i++)
-            race.m_players.Add(Player(RIVALS[i], 300 - 20 * i, false));
-        race.m_local = Player(LOCAL, LOCAL_POINTS, true);
-        race.m_players.Add(race.m_local);
+            race.Add(RIVALS[i], 300 - 20 * i, false);
+        race.Add(LOCAL, LOCAL_POINTS, true);
 
         Heading(layout.Canvas, "LiveHeading", "Live: top five and you", -COLUMN_X);
         float liveHeight = LIVE_ROWS * (s_liveRow.Y + 10f) + s_liveRow.Y * 1.5f;
@@ -48,8 +47,8 @@ public static class RankingPage
         Heading(layout.Canvas, "StandingsHeading", "Standings when built", COLUMN_X);
         Standings(layout.Canvas);
 
-        Button(layout.Canvas, "You score 40", -COLUMN_X, -120f, () => race.m_local.AddPoints(SWING));
-        Button(layout.Canvas, "You lose 40", -COLUMN_X, -240f, () => race.m_local.AddPoints(-SWING));
+        Button(layout.Canvas, "You score 40", -COLUMN_X, -120f, () => race.MoveLocal(SWING));
+        Button(layout.Canvas, "You lose 40", -COLUMN_X, -240f, () => race.MoveLocal(-SWING));
         Button(layout.Canvas, "Start or stop the race", -COLUMN_X, -360f, race.StartOrStop);
         Button(layout.Canvas, "Build the standings again", COLUMN_X, -360f, () =>
         {
@@ -62,14 +61,6 @@ public static class RankingPage
         layout.Readout("Players", static () => Ranking.RankedPlayers.Count, static n => "Players ranked: " + n.ToString(CultureInfo.InvariantCulture));
         layout.Readout("Race", () => race.Running ? 1 : 0, static on => "Race: " + (on != 0 ? "running" : "stopped"));
         layout.Readout("Sorts", () => race.Sorts, static n => "Re-sorts: " + n.ToString(CultureInfo.InvariantCulture));
-    }
-
-    private static RankedPlayer Player(string name, int points, bool local)
-    {
-        RankedPlayer player = new GameObject(name).AddComponent<RankedPlayer>();
-        player.Init(name, local);
-        player.SetPoints(points);
-        return player;
     }
 
     private static void Standings(GameObject canvas)
