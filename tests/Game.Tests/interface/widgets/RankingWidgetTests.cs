@@ -26,13 +26,7 @@ public sealed class RankingWidgetTests : IDisposable
 
     public void Dispose() => m_test.Dispose();
 
-    private static RankedPlayer Player(string name, int points, bool local = false)
-    {
-        RankedPlayer player = new GameObject(name).AddComponent<RankedPlayer>();
-        player.Init(name, local);
-        player.SetPoints(points);
-        return player;
-    }
+    private static RankedPlayer Player(string name, int points, bool local = false) => RankingTests.Player(name, points, local);
 
     /// <summary>Players named A, B, … with points falling by 10 from the first; "You" takes place <paramref name="localPlace"/> (1-based, 0 for none).</summary>
     private static List<RankedPlayer> Field(int count, int localPlace)
