@@ -18,10 +18,7 @@ public static class RankingTemplates
     public const string POINTS = "Points";
     public const string EXTRA = "Extra";
 
-    private static readonly Color s_row = new(0.99f, 0.97f, 0.9f);
     private static readonly Color s_localRow = new(0.78f, 0.93f, 0.62f);
-    private static readonly Color s_name = new(0.2f, 0.26f, 0.18f);
-    private static readonly Color s_gold = new(1f, 0.78f, 0.16f);
     private static readonly Color s_silver = new(0.75f, 0.77f, 0.8f);
     private static readonly Color s_bronze = new(0.8f, 0.5f, 0.25f);
     private static readonly Color s_otherPlace = new(0.55f, 0.62f, 0.55f);
@@ -78,7 +75,7 @@ public static class RankingTemplates
         if (root.GetComponent<RectTransform>() == null)
             root.AddComponent<RectTransform>().sizeDelta = size;
         float height = size.Y;
-        Image background = PopUpTemplateParts.Rounded(root.AddComponent<Image>(), s_row, height / 2f);
+        Image background = PopUpTemplateParts.Rounded(root.AddComponent<Image>(), PopUpTemplateParts.PanelColor, height / 2f);
         background.raycastTarget = false;
 
         float medal = height * 0.8f;
@@ -111,11 +108,11 @@ public static class RankingTemplates
         cell.m_pointsText = points;
         cell.m_positionText = place;
         cell.m_colorLocalPlayerDifferent = true;
-        cell.m_otherBackgroundColor = s_row;
+        cell.m_otherBackgroundColor = PopUpTemplateParts.PanelColor;
         cell.m_playeBackgroundrColor = s_localRow;
-        cell.m_otherTextColor = s_name;
+        cell.m_otherTextColor = PopUpTemplateParts.LabelTextColor;
         cell.m_playerTextColor = PopUpTemplateParts.TitleColor;
-        cell.m_firstColor = s_gold;
+        cell.m_firstColor = PopUpTemplateParts.ButtonColor;
         cell.m_secondColor = s_silver;
         cell.m_thirdColor = s_bronze;
         cell.m_normalColor = s_otherPlace;
