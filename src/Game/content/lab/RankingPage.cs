@@ -42,8 +42,8 @@ public static class RankingPage
         race.Add(LOCAL, LOCAL_POINTS, true);
 
         Heading(layout.Canvas, "LiveHeading", "Live: top five and you", -COLUMN_X);
-        float liveHeight = LIVE_ROWS * (s_liveRow.Y + 10f) + s_liveRow.Y * 1.5f;
-        RankingTemplates.RealTime(layout.Canvas, LIVE, new Vector2(-COLUMN_X, TOP - liveHeight / 2f), s_liveRow, LIVE_ROWS, 10f);
+        RectTransform live = RankingTemplates.RealTime(layout.Canvas, LIVE, Vector2.Zero, s_liveRow, LIVE_ROWS, 10f).GetComponent<RectTransform>()!;
+        live.anchoredPosition = new Vector2(-COLUMN_X, TOP - live.sizeDelta.Y / 2f);
         Heading(layout.Canvas, "StandingsHeading", "Standings when built", COLUMN_X);
         Standings(layout.Canvas);
 
