@@ -15,16 +15,25 @@ public sealed class CosmeticData
     /// <summary>Builds the look in the game: a mower dressed in it.</summary>
     public Prefab? gameObject { get; init; }
 
-    /// <summary>The picture's sprite name in menus and popups; none draws <see cref="displayColour"/>.</summary>
+    /// <summary>
+    /// The picture's sprite name in menus and popups; where there is none, a <see cref="MowerPreview"/> draws the
+    /// mower of <see cref="gameObject"/>, or <see cref="displayColour"/> is shown when there is no mower either.
+    /// </summary>
     public string? displayImage { get; init; }
 
-    /// <summary>The look's main colour, drawn where there is no picture.</summary>
+    /// <summary>The look's main colour, drawn where there is neither a picture nor a mower.</summary>
     public Color displayColour { get; init; } = Color.white;
 
-    /// <summary>Shows the look in <paramref name="image"/>: its picture, or its colour where it has none.</summary>
-    public void ShowPictureIn(Image image)
+    /// <summary>
+    /// Shows the look in <paramref name="image"/>: its picture; else its mower turning in <paramref name="preview"/>
+    /// on a pale backdrop, when there is one; else its colour.
+    /// </summary>
+    public void ShowPictureIn(Image image, MowerPreview? preview = null)
     {
+        bool drawn = preview != null && gameObject is not null;
+        if (preview != null)
+            preview.Show(drawn ? this : null);
         image.sprite = displayImage;
-        image.color = displayImage is null ? displayColour : Color.white;
+        image.color = displayImage is not null ? Color.white : drawn ? ProgressionTemplates.BACKDROP : displayColour;
     }
 }

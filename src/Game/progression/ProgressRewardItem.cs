@@ -26,6 +26,7 @@ public sealed class ProgressRewardItem : BaseBehaviour
     public const float FILL_SPEED = 80f;
 
     internal Image? m_displayImage;
+    internal MowerPreview? m_preview;
     internal Text? m_displayName;
     internal Image? m_fillImageDisplay;
     internal Image? m_fillImageBar;
@@ -67,7 +68,7 @@ public sealed class ProgressRewardItem : BaseBehaviour
         if (m_cosmeticData is null)
             return false;
         if (m_displayImage != null)
-            m_cosmeticData.ShowPictureIn(m_displayImage);
+            m_cosmeticData.ShowPictureIn(m_displayImage, m_preview);
         if (m_displayName != null)
             m_displayName.text = m_cosmeticData.localKey;
         progressRewardPopup.SetUnlockID(m_cosmeticData.clientID);

@@ -12,6 +12,10 @@ public static class ProgressionTemplates
     public const string PICTURE = "Picture";
     public const string GET_IT = "Get it!";
     public const string NO_THANKS = "No thanks";
+    public const string PREVIEW = "Preview";
+
+    /// <summary>The pale disc the turning mower stands on.</summary>
+    public static readonly Engine.Mathematics.Color BACKDROP = new(0.93f, 0.95f, 0.88f);
 
     private static readonly Color s_cover = new(0.1f, 0.14f, 0.1f, 0.78f);
     private static readonly Color s_hole = new(0.25f, 0.3f, 0.25f);
@@ -27,8 +31,8 @@ public static class ProgressionTemplates
     }
 
     /// <summary>
-    /// The progress reward: the next look's picture under a cover that sweeps away as the fill rises, the percentage,
-    /// a bar, and the offer's two buttons, hidden until the fill reaches the target.
+    /// The progress reward: the next look's mower turning under a cover that sweeps away as the fill rises, a bar with
+    /// the percentage, and the offer's two buttons, hidden until the fill reaches the target.
     /// </summary>
     public static Prefab ProgressReward() => new("PopUpProgressReward", root =>
     {
@@ -40,6 +44,7 @@ public static class ProgressionTemplates
         GameObject itemObject = PopUpTemplateParts.Element(panel, "Item", new Vector2(0f, 110f), new Vector2(700f, 460f));
         ProgressRewardItem item = itemObject.AddComponent<ProgressRewardItem>();
         item.m_displayImage = Picture(itemObject, new Vector2(0f, 80f));
+        item.m_preview = MowerPicture(item.m_displayImage.gameObject, Vector2.Zero, new Vector2(300f, 300f));
         Image cover = PopUpTemplateParts.Element(itemObject, "Cover", new Vector2(0f, 80f), new Vector2(300f, 300f)).AddComponent<Image>();
         cover.color = s_cover;
         cover.cornerRadius = 150f;
@@ -48,13 +53,14 @@ public static class ProgressionTemplates
         cover.fillMethod = FillMethod.Radial360;
         cover.fillOrigin = (int)Origin360.Top;
         item.m_fillImageDisplay = cover;
-        Text percentage = PopUpTemplateParts.Label(itemObject, "Percentage", string.Empty, new Vector2(0f, 80f), new Vector2(300f, 120f), 84);
+        item.m_fillImageBar = PopUpTemplateParts.Bar(itemObject, "Bar", new Vector2(0f, -150f), new Vector2(600f, 60f), 8f);
+        // On the bar, clear of the mower turning in the picture.
+        Text percentage = PopUpTemplateParts.Label(itemObject, "Percentage", string.Empty, new Vector2(0f, -150f), new Vector2(300f, 60f), 44);
         percentage.fontStyle = FontStyle.Bold;
         percentage.color = Color.white;
         percentage.shadow = true;
         item.m_progressDisplayText = percentage;
         item.m_percentageFormat = "{0}%";
-        item.m_fillImageBar = PopUpTemplateParts.Bar(itemObject, "Bar", new Vector2(0f, -150f), new Vector2(600f, 60f), 8f);
         item.m_displayName = Name(itemObject, new Vector2(0f, -240f), new Vector2(700f, 90f));
         item.m_uiAnimator = PopUpTemplateParts.ScaleStates(itemObject,
             (ProgressRewardItem.UNLOCKED_ANIM, new AnimationCurve(new Keyframe(0f, 1f, 0f, 0f), new Keyframe(0.15f, 1.12f, 0f, 0f), new Keyframe(0.35f, 1f, 0f, 0f))),
@@ -105,7 +111,9 @@ public static class ProgressionTemplates
         GameObject panel = PopUpTemplateParts.Panel(root, new Vector2(820f, 820f));
         PopUpTemplateParts.Title(panel, "New look!", new Vector2(0f, 300f), new Vector2(760f, 130f));
         PopUpCosmeticUnlock popup = root.AddComponent<PopUpCosmeticUnlock>();
-        popup.m_displayImage = Picture(panel, new Vector2(0f, 60f));
+        Image picture = Picture(panel, new Vector2(0f, 60f));
+        popup.m_displayImage = picture;
+        popup.m_preview = MowerPicture(picture.gameObject, Vector2.Zero, new Vector2(300f, 300f));
         popup.m_displayName = Name(panel, new Vector2(0f, -160f), new Vector2(760f, 90f));
         PopUpTemplateParts.TextButton(panel, "Close", "Great!", new Vector2(0f, -300f), new Vector2(420f, 130f), popup.OnCloseButtonPressed);
         PopUpTemplateParts.IntroAndOutro(root);
@@ -128,5 +136,15 @@ public static class ProgressionTemplates
         name.fontStyle = FontStyle.Bold;
         name.color = PopUpTemplateParts.TitleColor;
         return name;
+    }
+
+    /// <summary>A mower preview's picture under <paramref name="parent"/>, the size of <paramref name="size"/>; it shows no look until told.</summary>
+    public static MowerPreview MowerPicture(GameObject parent, Vector2 position, Vector2 size)
+    {
+        RawImage picture = PopUpTemplateParts.Element(parent, PREVIEW, position, size).AddComponent<RawImage>();
+        picture.raycastTarget = false;
+        MowerPreview preview = picture.gameObject.AddComponent<MowerPreview>();
+        preview.m_picture = picture;
+        return preview;
     }
 }

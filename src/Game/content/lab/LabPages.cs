@@ -9,6 +9,7 @@ public static class LabPages
         SoundTogglePage.PAGE,
         RewardOfferPage.PAGE,
         TimerPage.PAGE,
+        RankingPage.PAGE,
         BankPage.PAGE,
         ResourcesPage.PAGE,
         UpgradesPage.PAGE,
@@ -29,5 +30,6 @@ public static class LabPages
         ListAccessorPage.PAGE,
         StageGenerationPage.PAGE,
         ControllersPage.PAGE,
+        AnalyticsPage.PAGE,
     ];
 }
