@@ -33,7 +33,7 @@ public static class FinishLineModel
     private const float SHADE_SOFTNESS = 0.6f;
 
     /// <summary>The overlapping blobs along the banner's shade, so it keeps its darkness out to the posts; each post adds a streak.</summary>
-    public const int SHADE_BLOBS = 14;
+    public const int SHADE_BLOBS = 28;
 
     private static readonly Mesh s_cube = MeshFactory.Box(Vector3.One);
     private static readonly Mesh s_post = MeshFactory.Cylinder(0.3f, ARCH_HEIGHT + 0.6f, 10);
@@ -79,10 +79,13 @@ public static class FinishLineModel
         Vector3 band = sun * (ARCH_HEIGHT * reach) + new Vector3(0f, SHADE_LIFT, 0f);
         var blobs = new List<GroundShadows.Blob>();
         float bandHalfDepth = (cell * BANNER_ROWS * reach + BANNER_DEPTH) * 0.5f + SHADE_SOFTNESS;
+        // Two rows, each reaching over the other's middle: the band is darker than one layer of shade, and stays a
+        // dark line under the arch where the finish camera sees the lawn almost edge on.
         for (int i = 0; i < SHADE_BLOBS; i++)
         {
-            float x = ((i + 0.5f) / SHADE_BLOBS - 0.5f) * span;
-            blobs.Add(new GroundShadows.Blob(band + new Vector3(x, 0f, 0f), new Vector2(1.5f * span / SHADE_BLOBS, bandHalfDepth), 0f));
+            float x = ((i / 2 + 0.5f) / (SHADE_BLOBS / 2) - 0.5f) * span;
+            float z = (i % 2 - 0.5f) * bandHalfDepth;
+            blobs.Add(new GroundShadows.Blob(band + new Vector3(x, 0f, z), new Vector2(3f * span / SHADE_BLOBS, bandHalfDepth), 0f));
         }
         float postYaw = MathF.Atan2(sun.X, sun.Z) * 180f / MathF.PI;
         float streak = (ARCH_HEIGHT + 0.6f) * reach;
