@@ -28,5 +28,6 @@ public static class LabPages
         ListAccessorPage.PAGE,
         StageGenerationPage.PAGE,
         PrototypePage.PAGE,
+        ControllersPage.PAGE,
     ];
 }
