@@ -28,6 +28,7 @@ public static class LabPages
         LetterboxPage.PAGE,
         ListAccessorPage.PAGE,
         StageGenerationPage.PAGE,
+        PrototypePage.PAGE,
         ControllersPage.PAGE,
         AnalyticsPage.PAGE,
     ];
