@@ -29,6 +29,7 @@ public static class LabPages
         LetterboxPage.PAGE,
         ListAccessorPage.PAGE,
         StageGenerationPage.PAGE,
+        PrototypePage.PAGE,
         ControllersPage.PAGE,
         AnalyticsPage.PAGE,
     ];

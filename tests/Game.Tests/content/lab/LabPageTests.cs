@@ -630,4 +630,33 @@ public sealed class LabPageTests : IDisposable
         Assert.Contains("\"name\":\"Level_1\"", shownLines[1], StringComparison.Ordinal);
         Assert.Contains("\"name\":\"currency_transaction\"", shownLines[2], StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void ThePrototypePageClicksForEveryButtonButTheQuietOneAndRelaysTheHopsEvents()
+    {
+        Open(PrototypePage.PAGE.SceneName);
+        m_hand.Tap("Click me");
+        m_hand.Tap("Quiet button");
+        Assert.Equal("Clicks heard: 1", Readout("Clicks"));
+        Assert.Equal("Presses of the first two: 2", Readout("Presses"));
+
+        // The switch's own press still clicks; after it nothing does.
+        m_hand.Tap("Sound effects on or off");
+        m_hand.Tap("Click me");
+        Assert.Equal("Sound effects: off", Readout("Effects"));
+        Assert.Equal("Clicks heard: 2", Readout("Clicks"));
+        m_hand.Tap("Sound effects on or off");
+        m_test.Step(5);
+        Assert.Equal("Clicks heard: 2", Readout("Clicks"));
+
+        Engine.UI.Text relayed = GameObject.Find("Relayed Event")!.GetComponent<Engine.UI.Text>()!;
+        m_hand.Tap(PrototypePage.HOP);
+        m_test.StepUntil(() => relayed.text == "Relayed: " + PrototypePage.HOP_EVENTS[1], 30, "the top of the hop");
+        Assert.Equal("Events relayed: 2", Readout("Relayed"));
+        m_test.StepUntil(() => Readout("Relayed") == "Events relayed: 3", 30, "the landing");
+        Assert.Equal("Relayed: " + PrototypePage.HOP_EVENTS[2], relayed.text);
+        m_test.Step(60);
+        Assert.Equal("Events relayed: 3", Readout("Relayed"));
+        Assert.Equal("Clicks heard: 3", Readout("Clicks"));
+    }
 }
