@@ -37,6 +37,14 @@ public sealed class CameraView
 
     public Color ClearColor { get; private set; }
 
+    /// <summary>The texture this view is drawn into; null for the screen.</summary>
+    public RenderTexture? Target { get; private set; }
+
+    /// <summary>The light this view is lit by, when <see cref="HasLight"/> (see <see cref="Light.cullingMask"/>).</summary>
+    public LightDraw Light { get; private set; }
+
+    public bool HasLight { get; private set; }
+
     public ReadOnlySpan<MeshDraw> MeshDraws => CollectionsMarshal.AsSpan(m_meshDraws);
 
     /// <summary>The mesh draws grouped by mesh and material, in the order each group first appeared.</summary>
@@ -121,6 +129,8 @@ public sealed class CameraView
         ViewProjection = worldToCamera * projection;
         PixelRect = pixelRect;
         ClearColor = camera.backgroundColor;
+        Target = camera.targetTexture;
+        HasLight = false;
         m_meshDraws.Clear();
         m_lastBatchCount = m_batchCount;
         m_batchCount = 0;
@@ -169,6 +179,12 @@ public sealed class CameraView
             m_openBatches[key] = index;
         }
         m_batches[index].Add(world);
+    }
+
+    internal void SetLight(in LightDraw light)
+    {
+        Light = light;
+        HasLight = true;
     }
 
     internal void AddSprite(in SpriteDraw sprite) => m_sprites.Add(sprite);
