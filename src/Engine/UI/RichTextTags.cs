@@ -7,9 +7,9 @@ internal static class RichTextTags
 {
     private const string COLOR_PREFIX = "<color=#";
 
-    public static bool TryRead(string source, int at, out RichTag tag, out int length, out Color color)
+    public static bool TryRead(ReadOnlySpan<char> source, int at, out RichTag tag, out int length, out Color color)
     {
-        ReadOnlySpan<char> rest = source.AsSpan(at);
+        ReadOnlySpan<char> rest = source[at..];
         color = default;
         if (Matches(rest, "<b>", RichTag.BoldOpen, out tag, out length)
             || Matches(rest, "</b>", RichTag.BoldClose, out tag, out length)

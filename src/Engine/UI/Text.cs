@@ -6,12 +6,15 @@ namespace Engine.UI;
 /// <summary>
 /// A label: aligned in its rect, wrapped between words, optionally shrunk to fit, with <c>&lt;b&gt;</c>,
 /// <c>&lt;i&gt;</c> and <c>&lt;color=#RRGGBB[AA]&gt;</c> tags. Layout runs again only when the text, a setting, the
-/// rect or the font metrics changed.
+/// rect or the font metrics changed. A text that changes often (a counter, a clock) is set with
+/// <see cref="SetText(ReadOnlySpan{char})"/>, which copies into the component's own buffer instead of a new string.
 /// </summary>
 public sealed class Text : Graphic
 {
     private readonly TextLayout m_layout = new();
-    private string m_text = string.Empty;
+    private string? m_text = string.Empty;
+    private char[] m_characters = [];
+    private int m_characterCount;
     private int m_fontSize = 14;
     private FontStyle m_fontStyle;
     private TextAnchor m_alignment;
@@ -27,18 +30,37 @@ public sealed class Text : Graphic
     private IFontMetrics? m_laidOutMetrics;
     private int m_resolvedFontSize;
 
+    /// <summary>The text; after <see cref="SetText(ReadOnlySpan{char})"/> reading it makes a string once.</summary>
     public string text
     {
-        get => m_text;
+        get => m_text ??= new string(m_characters, 0, m_characterCount);
         set
         {
             value ??= string.Empty;
-            if (string.Equals(m_text, value, StringComparison.Ordinal))
+            if (Characters.Span.SequenceEqual(value))
                 return;
             m_text = value;
             m_parseNeeded = true;
         }
     }
+
+    /// <summary>
+    /// Sets the text from characters without making a string: they are copied into a buffer the component keeps, so a
+    /// value that changes every frame allocates nothing once the buffer is large enough. Unchanged text is ignored.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (Characters.Span.SequenceEqual(characters))
+            return;
+        if (m_characters.Length < characters.Length)
+            m_characters = new char[Math.Max(characters.Length, m_characters.Length * 2)];
+        characters.CopyTo(m_characters);
+        m_characterCount = characters.Length;
+        m_text = null;
+        m_parseNeeded = true;
+    }
+
+    private ReadOnlyMemory<char> Characters => m_text is null ? m_characters.AsMemory(0, m_characterCount) : m_text.AsMemory();
 
     /// <summary>A soft drop shadow under the letters, so text reads over a busy picture.</summary>
     public bool shadow { get; set; }
@@ -153,7 +175,7 @@ public sealed class Text : Graphic
                 screenRect = frame.ToPixels(run.rect, scaleFactor),
                 color = DrawColor(baseColor, groupAlpha),
                 sortingOrder = sortingOrder,
-                text = m_text,
+                textSource = Characters,
                 textStart = run.start,
                 textLength = run.length,
                 fontSize = pixelSize,
@@ -178,7 +200,7 @@ public sealed class Text : Graphic
     {
         if (!m_parseNeeded)
             return;
-        m_layout.Parse(m_text, m_supportRichText);
+        m_layout.Parse(Characters, m_supportRichText);
         m_parseNeeded = false;
         m_layoutNeeded = true;
     }

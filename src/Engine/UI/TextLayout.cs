@@ -4,7 +4,7 @@ using Engine.Mathematics;
 namespace Engine.UI;
 
 /// <summary>
-/// Turns a string into visible glyphs (tags removed), breaks them into lines at a size and places styled runs in a
+/// Turns characters into visible glyphs (tags removed), breaks them into lines at a size and places styled runs in a
 /// rect. Storage is kept between layouts, so laying the same text out again allocates nothing.
 /// </summary>
 internal sealed class TextLayout
@@ -18,7 +18,7 @@ internal sealed class TextLayout
     private int[] m_glyphSource = new int[16];
     private int[] m_glyphStyle = new int[16];
     private int m_glyphCount;
-    private string m_source = string.Empty;
+    private ReadOnlyMemory<char> m_source;
     private IFontMetrics m_metrics = ApproximateFontMetrics.Instance;
     private float m_fontSize;
     private FontStyle m_baseStyle;
@@ -27,9 +27,10 @@ internal sealed class TextLayout
 
     public int LineCount => m_lines.Count;
 
-    public void Parse(string source, bool richText)
+    public void Parse(ReadOnlyMemory<char> characters, bool richText)
     {
-        m_source = source;
+        m_source = characters;
+        ReadOnlySpan<char> source = characters.Span;
         m_glyphCount = 0;
         m_styles.Clear();
         m_colorStack.Clear();
@@ -208,7 +209,7 @@ internal sealed class TextLayout
         return width;
     }
 
-    private char CharOf(int glyph) => m_source[m_glyphSource[glyph]];
+    private char CharOf(int glyph) => m_source.Span[m_glyphSource[glyph]];
 
     private float Advance(int glyph) =>
         m_metrics.GetAdvance(CharOf(glyph), m_fontSize, m_baseStyle | m_styles[m_glyphStyle[glyph]].Style);

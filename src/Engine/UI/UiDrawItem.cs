@@ -1,10 +1,11 @@
+using System.Runtime.InteropServices;
 using Engine.Mathematics;
 
 namespace Engine.UI;
 
 /// <summary>
 /// One thing the UI draws this frame, in screen pixels with the origin at the lower left. Quads carry their texture
-/// and fill; text items carry a slice of the component's own string and the style of that slice.
+/// and fill; text items carry a slice of the component's own characters and the style of that slice.
 /// </summary>
 public readonly struct UiDrawItem
 {
@@ -36,8 +37,14 @@ public readonly struct UiDrawItem
     /// <summary>Draw a soft shadow under the quad, or a drop shadow under the text.</summary>
     public bool shadow { get; init; }
 
-    /// <summary>The text component's string; the item draws <see cref="textLength"/> characters from <see cref="textStart"/>.</summary>
-    public string? text { get; init; }
+    /// <summary>
+    /// The text component's characters; the item draws <see cref="textLength"/> of them from <see cref="textStart"/>.
+    /// Characters given as a span live in the component's own buffer and are valid until its text next changes.
+    /// </summary>
+    public ReadOnlyMemory<char> textSource { get; init; }
+
+    /// <summary>The component's string when its text was set as one; null when it was set from a span.</summary>
+    public string? text => MemoryMarshal.TryGetString(textSource, out string? source, out _, out _) ? source : null;
 
     public int textStart { get; init; }
 
@@ -50,5 +57,5 @@ public readonly struct UiDrawItem
 
     public TextAnchor alignment { get; init; }
 
-    public ReadOnlySpan<char> TextSpan => text is null ? ReadOnlySpan<char>.Empty : text.AsSpan(textStart, textLength);
+    public ReadOnlySpan<char> TextSpan => textSource.Span.Slice(textStart, textLength);
 }

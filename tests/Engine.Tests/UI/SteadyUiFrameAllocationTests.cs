@@ -50,4 +50,38 @@ public sealed class SteadyUiFrameAllocationTests
         Assert.True(EventSystem.current.IsPointerOverGameObject());
         Assert.Equal(0, clicks);
     }
+
+    [Fact]
+    public void ACounterRewrittenEveryFrameFromASpanAllocatesNothing()
+    {
+        using var test = new TestWorld(withDataDirectory: false);
+        Canvas canvas = UiBuilder.Canvas();
+        Text counter = UiBuilder.Centred(canvas, "counter", Vector2.Zero, new Vector2(400f, 60f)).gameObject.AddComponent<Text>();
+        counter.resizeTextForBestFit = true;
+        long value = 0;
+        void Count()
+        {
+            Span<char> digits = stackalloc char[24];
+            value += 7919;
+            value.TryFormat(digits, out int written, "N0", System.Globalization.CultureInfo.InvariantCulture);
+            counter.SetText(digits[..written]);
+        }
+        for (int i = 0; i < 200; i++)
+        {
+            Count();
+            test.Step();
+        }
+
+        long allocated = SteadyAllocations.Measure(() =>
+        {
+            for (int i = 0; i < 2000; i++)
+            {
+                Count();
+                test.Step();
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(value.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), counter.text);
+    }
 }

@@ -122,6 +122,37 @@ public sealed class TextTests : IDisposable
         UiBuilder.AssertRect(new Rect(x, y, 50f, 24f), m_test.World.Ui.DrawList[0].screenRect);
     }
 
+    [Fact]
+    public void CharactersFromASpanAreDrawnAndReadBackLikeAString()
+    {
+        Text label = Label("Coins", new Vector2(1000f, 100f));
+        label.fontSize = 20;
+        Span<char> characters = stackalloc char[16];
+        "<b>1 250</b>".AsSpan().CopyTo(characters);
+        label.SetText(characters[..12]);
+        // The caller's span may change afterwards: the component keeps its own copy.
+        characters.Fill('x');
+
+        m_test.Step();
+
+        Assert.Equal(1, m_test.World.Ui.DrawList.Count);
+        UiDrawItem drawn = m_test.World.Ui.DrawList[0];
+        Assert.Equal(("1 250", FontStyle.Bold), (drawn.TextSpan.ToString(), drawn.fontStyle));
+        Assert.Null(drawn.text);
+        Assert.Equal("<b>1 250</b>", label.text);
+
+        // A string after a span, and the same characters again, change nothing drawn.
+        label.text = "<b>1 250</b>";
+        label.SetText("<b>1 250</b>");
+        m_test.Step();
+        Assert.Equal("1 250", m_test.World.Ui.DrawList[0].TextSpan.ToString());
+
+        label.text = "Done";
+        m_test.Step();
+        Assert.Equal("Done", m_test.World.Ui.DrawList[0].TextSpan.ToString());
+        Assert.Equal("Done", m_test.World.Ui.DrawList[0].text);
+    }
+
     private Text Label(string content, Vector2 size)
     {
         Text label = UiBuilder.Centred(m_canvas, "label", Vector2.Zero, size).gameObject.AddComponent<Text>();

@@ -27,5 +27,6 @@ public static class LabPages
         LetterboxPage.PAGE,
         ListAccessorPage.PAGE,
         StageGenerationPage.PAGE,
+        ControllersPage.PAGE,
     ];
 }
