@@ -94,7 +94,7 @@ public static class Program
         using (var world = new World(new WorldOptions { DataDirectory = data }))
         {
             LabContent.Boot(world, scene);
-            new DesktopHost(world, new DesktopOptions { Title = GameContent.TITLE, Aspect = GameContent.Aspect, WindowSize = size, MaxFrames = frames, Mute = true, FrameTimes = times, ScreenshotPath = screenshot, Driver = new HoldingHand(30) }).Run();
+            new DesktopHost(world, new DesktopOptions { Title = GameContent.TITLE, TextCharacters = GameTexts.Characters(), Aspect = GameContent.Aspect, WindowSize = size, MaxFrames = frames, Mute = true, FrameTimes = times, ScreenshotPath = screenshot, Driver = new HoldingHand(30) }).Run();
         }
         Directory.Delete(data, recursive: true);
     }
@@ -172,7 +172,7 @@ public static class Program
         using (var world = new World(new WorldOptions { DataDirectory = data }))
         {
             GameContent.Boot(world);
-            new DesktopHost(world, new DesktopOptions { Title = GameContent.TITLE, Aspect = GameContent.Aspect, WindowSize = size, MaxFrames = frames, Mute = true, FrameTimes = times, ScreenshotPath = screenshot, Driver = probe, TextCharacters = GameTexts.Characters() }).Run();
+            new DesktopHost(world, new DesktopOptions { Title = GameContent.TITLE, TextCharacters = GameTexts.Characters(), Aspect = GameContent.Aspect, WindowSize = size, MaxFrames = frames, Mute = true, FrameTimes = times, ScreenshotPath = screenshot, Driver = probe }).Run();
         }
         Directory.Delete(data, recursive: true);
         double firstLevel = probe.LevelStarts.Count > 0 ? times[probe.LevelStarts[0]] : double.NaN;

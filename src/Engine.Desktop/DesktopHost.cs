@@ -63,7 +63,7 @@ public sealed class DesktopHost
             m_world.Audio.Sink = sound;
         var painter = new WorldPainter(m_world);
         var fonts = new FontSet();
-        var uiPainter = new UiPainter(m_world, fonts);
+        var uiPainter = new UiPainter(m_world, fonts, painter);
         int frames = 0;
         try
         {
@@ -224,6 +224,7 @@ public sealed class DesktopHost
         int top = (int)box.Y;
         // The window's framebuffer counts rows from the bottom.
         int bottom = Raylib.GetRenderHeight() - top - m_pictureHeight;
+        painter.PaintTextures();
         Raylib.BeginDrawing();
         // The bars; where the picture fills the window its own clear is all there is to do.
         if (m_pictureWidth < Raylib.GetScreenWidth() || m_pictureHeight < Raylib.GetScreenHeight())

@@ -5,7 +5,7 @@ using EngineRect = Engine.UI.Rect;
 
 namespace Engine.Desktop;
 
-/// <summary>Draws the UI's draw list over the 3D picture: tinted quads (filled in part where asked) and text.</summary>
+/// <summary>Draws the UI's draw list over the 3D picture: tinted quads (filled in part where asked), textures and text.</summary>
 internal sealed class UiPainter
 {
     /// <summary>Steps of a radial fill; enough that the edge of a round gauge looks smooth.</summary>
@@ -15,11 +15,13 @@ internal sealed class UiPainter
 
     private readonly World m_world;
     private readonly FontSet m_fonts;
+    private readonly WorldPainter m_pictures;
 
-    public UiPainter(World world, FontSet fonts)
+    public UiPainter(World world, FontSet fonts, WorldPainter pictures)
     {
         m_world = world;
         m_fonts = fonts;
+        m_pictures = pictures;
     }
 
     public void Paint(int targetHeight)
@@ -31,6 +33,8 @@ internal sealed class UiPainter
                 continue;
             if (item.kind == UiDrawItemKind.Text)
                 PaintText(item, targetHeight);
+            else if (item.kind == UiDrawItemKind.Texture)
+                PaintTexture(item, targetHeight);
             else
                 PaintQuad(item, targetHeight);
         }
@@ -76,6 +80,18 @@ internal sealed class UiPainter
                 PaintRadial(rect, amount, (Origin360)item.fillOrigin, item.fillClockwise, color);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The whole texture over the rect. Its rows run from the bottom, as the engine's textures and the device's
+    /// framebuffers keep them, and the window draws from the top: the source is read upside down.
+    /// </summary>
+    private void PaintTexture(in UiDrawItem item, int targetHeight)
+    {
+        if (item.rawTexture is not { } texture || !m_pictures.TryGetPicture(texture, out Texture2D picture))
+            return;
+        var source = new Rectangle(0f, 0f, picture.Width, -picture.Height);
+        Raylib.DrawTexturePro(picture, source, ToWindow(item.screenRect, targetHeight), Vector2.Zero, 0f, ColorConversion.ToRaylib(item.color));
     }
 
     private static void PaintRounded(Rectangle rect, float radius, Color color)

@@ -27,6 +27,7 @@ internal sealed class WorldPainter : IDisposable
     private SceneShader? m_instanced;
     private SceneShader? m_textured;
     private readonly TextureCache m_textures = new();
+    private readonly RenderTargetCache m_targets = new();
 
     public WorldPainter(World world)
     {
@@ -48,6 +49,41 @@ internal sealed class WorldPainter : IDisposable
         m_instanced?.Dispose();
         m_textured?.Dispose();
         m_textures.Dispose();
+        m_targets.Dispose();
+    }
+
+    /// <summary>
+    /// Paints the cameras that draw into textures, each into its framebuffer, before the window's picture is begun;
+    /// then frees the framebuffers of textures released or let go. Nothing to do while no camera has a texture.
+    /// </summary>
+    public void PaintTextures()
+    {
+        RenderList list = m_world.Rendering.CurrentList;
+        foreach (CameraView view in list.TextureViews)
+        {
+            Raylib.BeginTextureMode(m_targets.Get(view.Target!));
+            Raylib.ClearBackground(ColorConversion.ToRaylib(view.ClearColor));
+            PaintView(list, view, 0, 0);
+            Raylib.EndTextureMode();
+        }
+        if (m_targets.Count > 0)
+            m_targets.FreeUnused();
+    }
+
+    /// <summary>The device's copy of <paramref name="texture"/> for the interface to show; false while there is none yet.</summary>
+    public bool TryGetPicture(Rendering.Texture texture, out Raylib_cs.Texture2D picture)
+    {
+        switch (texture)
+        {
+            case Rendering.RenderTexture target:
+                return m_targets.TryGetPicture(target, out picture);
+            case Rendering.Texture2D painted:
+                picture = m_textures.Get(painted);
+                return true;
+            default:
+                picture = default;
+                return false;
+        }
     }
 
     /// <summary>
@@ -146,9 +182,9 @@ internal sealed class WorldPainter : IDisposable
     {
         Vector3 direction = -Vector3.UnitY;
         Vector3 color = Vector3.Zero;
-        if (list.Lights.Length > 0)
+        if (view.HasLight)
         {
-            LightDraw light = list.Lights[0];
+            LightDraw light = view.Light;
             direction = Vector3.Normalize(light.Direction);
             color = ColorConversion.ToVector(light.Color) * light.Intensity;
         }

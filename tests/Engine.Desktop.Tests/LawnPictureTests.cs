@@ -15,12 +15,13 @@ public sealed class LawnPictureTests : IDisposable
     {
         WindowRequirement.SkipUnlessDisplay();
         string shot = Path.Combine(m_folder, "mowing.png");
-        // 150 frames is about two and a half seconds: inside the first hold on a full tank.
-        using var game = new GameProcess("--autoplay", "--frames", "150", "--screenshot", shot, "--mute", "--data-dir", Path.Combine(m_folder, "data"));
+        string recording = Path.Combine(m_folder, "mowing.rec");
+        // 150 frames of 1/60 s is two and a half seconds: inside the first hold on a full tank. The bot plays them
+        // headless at a fixed step and the window replays them, so a slow machine's longer frames cannot carry the
+        // race on past the first hold.
+        Run("--headless", "--autoplay", "--frames", "150", "--data-dir", Path.Combine(m_folder, "recorded"), "--record", recording);
+        Run("--replay", recording, "--screenshot", shot, "--mute", "--data-dir", Path.Combine(m_folder, "replayed"));
 
-        (int exitCode, string errors) = game.WaitForExit(TimeSpan.FromSeconds(90));
-
-        Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
         Screenshot picture = Screenshot.Load(shot);
         // The player's mower sits in the middle of the picture, the rivals' lanes to its left; the camera looks from
         // behind on the right, so the stripe it leaves runs down to the lower left.
@@ -28,6 +29,13 @@ public sealed class LawnPictureTests : IDisposable
         (double aheadLight, double aheadNotGrass) = Region(picture, 0.65, 0.95, 0.25, 0.45);
         Assert.True(behindLight - aheadLight > 30, $"behind the mower {behindLight:F0}, the field ahead {aheadLight:F0}: no clearly mown stripe");
         Assert.True(aheadNotGrass < 0.02, $"{aheadNotGrass:P1} of the field ahead is not grass-coloured");
+    }
+
+    private static void Run(params string[] arguments)
+    {
+        using var game = new GameProcess(arguments);
+        (int exitCode, string errors) = game.WaitForExit(TimeSpan.FromSeconds(90));
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
     }
 
     /// <summary>Mean brightness (0 … 255) of a region given in shares of the picture, and the share of its pixels that are not green.</summary>

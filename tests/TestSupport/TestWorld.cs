@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Logging;
+using Engine.Storage;
 
 namespace TestSupport;
 
@@ -12,13 +13,21 @@ public sealed class TestWorld : IDisposable
     public const float DEFAULT_FRAME_TIME = 1f / 60f;
 
     /// <param name="clock">The wall clock; the system's when null.</param>
-    public TestWorld(int seed = 1, float frameTime = DEFAULT_FRAME_TIME, bool withDataDirectory = true, IWallClock? clock = null)
+    /// <param name="files">The file system every file goes through; the disk when null.</param>
+    public TestWorld(int seed = 1, float frameTime = DEFAULT_FRAME_TIME, bool withDataDirectory = true, IWallClock? clock = null, IFileAccess? files = null)
     {
         FrameTime = frameTime;
         if (withDataDirectory)
             DataDirectory = Directory.CreateTempSubdirectory("mower-rally-test-").FullName;
         // The captured log is on from the start, so it also holds what the preference store's load reports.
-        World = new World(new WorldOptions { DataDirectory = DataDirectory, Seed = seed, LogSinks = [Log], WallClock = clock ?? new SystemWallClock() });
+        World = new World(new WorldOptions
+        {
+            DataDirectory = DataDirectory,
+            Seed = seed,
+            LogSinks = [Log],
+            WallClock = clock ?? new SystemWallClock(),
+            FileAccess = files ?? new DiskFileAccess(),
+        });
     }
 
     public World World { get; }

@@ -5,7 +5,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A perspective camera looking along its object's forward (+z) with its up (+y); scale is ignored. Viewport
-/// points run 0 … 1 across <see cref="rect"/> from the bottom left; screen points are pixels from the bottom left.
+/// points run 0 … 1 across <see cref="rect"/> from the bottom left; screen points are pixels from the bottom left,
+/// of the screen or, for a camera with a <see cref="targetTexture"/>, of that texture.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -38,14 +39,22 @@ public sealed class Camera : Behaviour
     /// <summary>The layers this camera draws, as bits.</summary>
     public int cullingMask { get; set; } = -1;
 
-    /// <summary>The camera's part of the screen in pixels.</summary>
+    /// <summary>
+    /// Where the camera draws instead of the screen; null for the screen. Cameras with a texture draw before those
+    /// of the screen, so the screen's interface shows this frame's picture. A released texture is drawn no more.
+    /// </summary>
+    public RenderTexture? targetTexture { get; set; }
+
+    /// <summary>The camera's part of the screen (or of its target texture) in pixels.</summary>
     public ViewportRect pixelRect
     {
         get
         {
             RenderSystem system = gameObject.World.Rendering;
             ViewportRect r = rect;
-            return new ViewportRect(r.x * system.ScreenWidth, r.y * system.ScreenHeight, r.width * system.ScreenWidth, r.height * system.ScreenHeight);
+            float width = targetTexture?.width ?? system.ScreenWidth;
+            float height = targetTexture?.height ?? system.ScreenHeight;
+            return new ViewportRect(r.x * width, r.y * height, r.width * width, r.height * height);
         }
     }
 

@@ -43,6 +43,14 @@ public sealed class CameraView
 
     public Color ClearColor { get; private set; }
 
+    /// <summary>The texture this view is drawn into; null for the screen.</summary>
+    public RenderTexture? Target { get; private set; }
+
+    /// <summary>The light this view is lit by, when <see cref="HasLight"/> (see <see cref="Light.cullingMask"/>).</summary>
+    public LightDraw Light { get; private set; }
+
+    public bool HasLight { get; private set; }
+
     public ReadOnlySpan<MeshDraw> MeshDraws => CollectionsMarshal.AsSpan(m_meshDraws);
 
     /// <summary>The mesh draws grouped by mesh and material, in the order each group first appeared.</summary>
@@ -127,6 +135,8 @@ public sealed class CameraView
         ViewProjection = worldToCamera * projection;
         PixelRect = pixelRect;
         ClearColor = camera.backgroundColor;
+        Target = camera.targetTexture;
+        HasLight = false;
         m_meshDraws.Clear();
         m_drawBatches.Clear();
         m_lastBatchCount = m_batchCount;
@@ -196,6 +206,12 @@ public sealed class CameraView
         ReadOnlySpan<MeshDraw> draws = MeshDraws;
         for (int i = 0; i < draws.Length; i++)
             m_instanceMatrices[m_placed[m_drawBatches[i]]++] = draws[i].World;
+    }
+
+    internal void SetLight(in LightDraw light)
+    {
+        Light = light;
+        HasLight = true;
     }
 
     internal void AddSprite(in SpriteDraw sprite) => m_sprites.Add(sprite);

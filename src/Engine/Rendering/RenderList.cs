@@ -4,22 +4,27 @@ using Engine.Mathematics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// What the frame draws, rebuilt every frame into reused storage: one view per enabled camera in increasing depth,
-/// then the lights and the ambient colour they share.
+/// What the frame draws, rebuilt every frame into reused storage: one view per enabled camera in increasing depth
+/// (those drawing into textures apart, drawn first), then the lights and the ambient colour they share.
 /// </summary>
 public sealed class RenderList
 {
     private readonly List<CameraView> m_views = new();
+    private readonly List<CameraView> m_textureViews = new();
     private readonly List<LightDraw> m_lights = new();
     private int m_viewCount;
+    private int m_textureViewCount;
 
     /// <summary>The frame this list was built in.</summary>
     public int Frame { get; private set; }
 
     public int ViewCount => m_viewCount;
 
-    /// <summary>The views in draw order (increasing camera depth).</summary>
+    /// <summary>The screen's views in draw order (increasing camera depth).</summary>
     public ReadOnlySpan<CameraView> Views => CollectionsMarshal.AsSpan(m_views)[..m_viewCount];
+
+    /// <summary>The views of cameras drawing into textures, in increasing camera depth; drawn before the screen's.</summary>
+    public ReadOnlySpan<CameraView> TextureViews => CollectionsMarshal.AsSpan(m_textureViews)[..m_textureViewCount];
 
     public ReadOnlySpan<LightDraw> Lights => CollectionsMarshal.AsSpan(m_lights);
 
@@ -33,6 +38,11 @@ public sealed class RenderList
             if (ReferenceEquals(view.Camera, camera))
                 return view;
         }
+        foreach (CameraView view in TextureViews)
+        {
+            if (ReferenceEquals(view.Camera, camera))
+                return view;
+        }
         return null;
     }
 
@@ -41,6 +51,7 @@ public sealed class RenderList
         Frame = frame;
         AmbientColor = ambient;
         m_viewCount = 0;
+        m_textureViewCount = 0;
         m_lights.Clear();
     }
 
@@ -51,5 +62,12 @@ public sealed class RenderList
         if (m_viewCount == m_views.Count)
             m_views.Add(new CameraView());
         return m_views[m_viewCount++];
+    }
+
+    internal CameraView NextTextureView()
+    {
+        if (m_textureViewCount == m_textureViews.Count)
+            m_textureViews.Add(new CameraView());
+        return m_textureViews[m_textureViewCount++];
     }
 }

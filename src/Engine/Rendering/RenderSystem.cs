@@ -123,7 +123,39 @@ public sealed class RenderSystem
         }
         SortCamerasByDepth();
         for (int i = 0; i < m_drawOrder.Count; i++)
-            BuildView(list.NextView(), m_drawOrder[i]);
+        {
+            Camera camera = m_drawOrder[i];
+            RenderTexture? target = camera.targetTexture;
+            if (target is null)
+                BuildView(list.NextView(), camera);
+            else if (!target.released)
+                BuildView(list.NextTextureView(), camera);
+        }
+    }
+
+    /// <summary>The light meant for the fewest layers that covers all the camera draws, else the first meant for any of them.</summary>
+    private void LightView(CameraView view, int cullingMask)
+    {
+        int best = -1;
+        int bestLayers = int.MaxValue;
+        int firstOverlapping = -1;
+        for (int i = 0; i < Lights.Count; i++)
+        {
+            int lightMask = Lights[i].cullingMask;
+            if ((lightMask & cullingMask) == 0)
+                continue;
+            if (firstOverlapping < 0)
+                firstOverlapping = i;
+            int layers = BitOperations.PopCount((uint)lightMask);
+            if ((lightMask & cullingMask) == cullingMask && layers < bestLayers)
+            {
+                best = i;
+                bestLayers = layers;
+            }
+        }
+        int chosen = best >= 0 ? best : firstOverlapping;
+        if (chosen >= 0)
+            view.SetLight(CurrentList.Lights[chosen]);
     }
 
     private void SimulateParticles(float deltaTime)
@@ -160,7 +192,11 @@ public sealed class RenderSystem
         Matrix4x4 worldToCamera = camera.worldToCameraMatrix;
         Matrix4x4 projection = camera.projectionMatrix;
         view.Begin(camera, worldToCamera, projection, camera.pixelRect);
-        view.Reserve(MeshRenderers.Capacity, SpriteRenderers.Count, ParticleCapacity(), m_pairs.Count);
+        LightView(view, camera.cullingMask);
+        // A texture's camera draws a small stage of its own layers: its lists grow to what it shows, rather than
+        // keeping room for every renderer in the world as the screen's cameras do.
+        if (camera.targetTexture is null)
+            view.Reserve(MeshRenderers.Capacity, SpriteRenderers.Count, ParticleCapacity(), m_pairs.Count);
         var frustum = new Frustum(view.ViewProjection);
         var mask = new LayerMask(camera.cullingMask);
         Vector3 eye = camera.transform.position;

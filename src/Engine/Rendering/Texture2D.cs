@@ -6,33 +6,17 @@ namespace Engine.Rendering;
 /// An RGBA picture of bytes that the game can paint into while it is shown. Painting marks the rows it touched;
 /// the renderer uploads only those rows, and only when <see cref="version"/> has moved since its last upload.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
-    private static int s_nextId;
-
     private readonly byte[] m_pixels;
     private int m_dirtyFirstRow = int.MaxValue;
     private int m_dirtyLastRow = -1;
 
     public Texture2D(int width, int height, string name = "Texture")
+        : base(width, height, name)
     {
-        if (width <= 0 || height <= 0)
-            throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}' must have a positive size, not {width} x {height}.");
-        id = Interlocked.Increment(ref s_nextId);
-        this.width = width;
-        this.height = height;
-        this.name = name;
         m_pixels = new byte[width * height * 4];
     }
-
-    /// <summary>Unique while the process runs; the renderer keeps its uploaded copy by it.</summary>
-    public int id { get; }
-
-    public string name { get; set; }
-
-    public int width { get; }
-
-    public int height { get; }
 
     /// <summary>Moves on with every <see cref="Apply"/> that followed a change.</summary>
     public int version { get; private set; }

@@ -21,6 +21,9 @@ public readonly struct UiDrawItem
     /// <summary>The texture or sprite name of a quad; null for a plain colour.</summary>
     public string? texture { get; init; }
 
+    /// <summary>The picture a <see cref="UiDrawItemKind.Texture"/> item shows across its rect.</summary>
+    public Rendering.Texture? rawTexture { get; init; }
+
     public ImageType imageType { get; init; }
 
     public FillMethod fillMethod { get; init; }

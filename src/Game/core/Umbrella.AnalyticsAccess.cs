@@ -27,6 +27,9 @@ public sealed partial class Umbrella
 
         public bool HasEventSender => m_analyticsHandler is not null;
 
+        /// <summary>The event sender's provider of type <typeparamref name="T"/>; none without a sender.</summary>
+        public T? FindProvider<T>() where T : Provider => m_analyticsHandler?.Find<T>();
+
         public void SendEvent(string eventName) => m_analyticsHandler?.SendEvent(eventName);
 
         public void SendEvent(string eventName, string paramName, object paramVal) => m_analyticsHandler?.SendEvent(eventName, paramName, paramVal);

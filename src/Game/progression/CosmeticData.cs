@@ -14,9 +14,12 @@ public sealed class CosmeticData
     /// <summary>Builds the look in the game: a mower dressed in it.</summary>
     public Prefab? gameObject { get; init; }
 
-    /// <summary>The picture's sprite name in menus and popups; none draws <see cref="displayColour"/>.</summary>
+    /// <summary>
+    /// The picture's sprite name in menus and popups; where there is none, a <see cref="MowerPreview"/> draws the
+    /// mower of <see cref="gameObject"/>, or <see cref="displayColour"/> is shown when there is no mower either.
+    /// </summary>
     public string? displayImage { get; init; }
 
-    /// <summary>The look's main colour, drawn where there is no picture.</summary>
+    /// <summary>The look's main colour, drawn where there is neither a picture nor a mower.</summary>
     public Color displayColour { get; init; } = Color.white;
 }

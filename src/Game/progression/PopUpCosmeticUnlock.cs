@@ -7,7 +7,8 @@ using NVCore.UI;
 namespace NVGameplay;
 
 /// <summary>
-/// Presents one cosmetic and, when asked to, awards it as it closes: by its close button, or by itself after
+/// Presents one cosmetic (its mower turning in a preview, or its sprite or colour where it has no mower) and, when
+/// asked to, awards it as it closes: by its close button, or by itself after
 /// <see cref="CLOSED_DELAY"/> seconds. The wait runs on real time, since an open popup holds the game's time still.
 /// The platform back button does not close it, and it awards and closes once, whichever way comes first.
 /// </summary>
@@ -17,6 +18,7 @@ public sealed class PopUpCosmeticUnlock : PopUpBase
     public static readonly string PREFAB_NAME = "Prefabs/Popups/PopUpCosmeticUnlock";
 
     internal Image? m_displayImage;
+    internal MowerPreview? m_preview;
     internal Text? m_displayName;
     internal Action? m_closeCallback;
     internal bool m_autoAwardUnlock;
@@ -30,10 +32,14 @@ public sealed class PopUpCosmeticUnlock : PopUpBase
         m_unlockData = unlockData;
         m_closeCallback = closeCallback;
         m_autoAwardUnlock = awardOnClose;
+        bool drawn = m_preview != null && unlockData.gameObject is not null;
+        if (m_preview != null)
+            m_preview.Show(drawn ? unlockData : null);
         if (m_displayImage != null)
         {
             m_displayImage.sprite = unlockData.displayImage;
-            m_displayImage.color = unlockData.displayImage is null ? unlockData.displayColour : Color.white;
+            m_displayImage.color = unlockData.displayImage is not null ? Color.white
+                : drawn ? ProgressionTemplates.BACKDROP : unlockData.displayColour;
         }
         if (m_displayName != null)
             m_displayName.text = unlockData.localKey;

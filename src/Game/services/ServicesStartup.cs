@@ -15,7 +15,8 @@ namespace NVCore;
 
 /// <summary>
 /// Creates the services behind <see cref="Umbrella"/> and registers them in order: the core services, the analytics
-/// layer, the audio manager, the haptics manager. Providers authored on the start-up object are used; missing ones are
+/// layer (with the <see cref="Analytics"/> component that starts its outside services), the audio manager, the
+/// haptics manager. Providers authored on the start-up object are used; missing ones are
 /// built from the game's own content. Runs once per world; later calls do nothing.
 /// </summary>
 public static class ServicesStartup
@@ -48,8 +49,16 @@ public static class ServicesStartup
         Umbrella.InitialiseCoreUmbrella(saveDataManager, useStats, new DeviceSettingsManager(),
             new CoreUI(coreUIInterface), new NetworkSettingsManager(), inputController);
 
+        // Every outside analytics service writes what it would have received to the one local journal.
         var journal = new AnalyticsJournal(Application.persistentDataPath, startupObject.World.Options.FileAccess);
-        Umbrella.InitialiseAnalyticsUmbrella(new AnalyticsHandler(journal), new AnalyticsManager(journal));
+        SocialNetworkSdk.Journal = journal;
+        AnalyticsServiceSdk.Journal = journal;
+        if (startupObject.GetComponent<Analytics>() == null)
+            startupObject.AddComponent<Analytics>();
+        var analyticsHandler = new AnalyticsHandler(journal);
+        analyticsHandler.StartUp();
+        startupObject.World.Quitting += analyticsHandler.FlushSession;
+        Umbrella.InitialiseAnalyticsUmbrella(analyticsHandler, new AnalyticsManager(journal));
 
         AudioInterface? authoredAudio = startupObject.GetComponent<AudioInterface>();
         AudioInterface audioInterface = authoredAudio != null ? authoredAudio : AuthorAudio(startupObject);

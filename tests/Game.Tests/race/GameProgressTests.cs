@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Game.Tests.Core;
 using NVAnalytics;
@@ -21,7 +22,12 @@ public sealed class GameProgressTests : IDisposable
 
     public void Dispose() => m_test.Dispose();
 
-    /// <summary>What reached the analytics journal, as (kind, level, stage, state) of each line.</summary>
+    private static readonly string[] s_statusStates = ["", "START", "COMPLETE", "FAIL"];
+
+    /// <summary>
+    /// What reached the analytics journal, as (kind, level, stage, state) of each line: a record by its values, a
+    /// progression event by the analytics service's status and "Level_N", "Stage_N" names.
+    /// </summary>
     private List<(string Kind, int Level, int Stage, string State)> Reported()
     {
         string path = Path.Combine(m_test.DataDirectory!, AnalyticsJournal.FILE_NAME);
@@ -31,10 +37,19 @@ public sealed class GameProgressTests : IDisposable
         foreach (string line in File.ReadAllLines(path))
         {
             using JsonDocument document = JsonDocument.Parse(line);
+            string kind = document.RootElement.GetProperty("kind").GetString()!;
             JsonElement values = document.RootElement.GetProperty("values");
+            if (kind == AnalyticsServiceSdk.PROGRESSION_KIND)
+            {
+                Assert.Equal(AnalyticsServiceProvider.LEVEL_PROGRESS_NAME, values.GetProperty("name3").GetString());
+                lines.Add((kind, int.Parse(values.GetProperty("name1").GetString()!["Level_".Length..], CultureInfo.InvariantCulture),
+                    int.Parse(values.GetProperty("name2").GetString()!["Stage_".Length..], CultureInfo.InvariantCulture),
+                    s_statusStates[values.GetProperty("status").GetInt32()]));
+                continue;
+            }
             if (!values.TryGetProperty("level", out JsonElement level))
                 continue;
-            lines.Add((document.RootElement.GetProperty("kind").GetString()!, level.GetInt32(), values.GetProperty("stage").GetInt32(), values.GetProperty("state").ToString()));
+            lines.Add((kind, level.GetInt32(), values.GetProperty("stage").GetInt32(), values.GetProperty("state").ToString()));
         }
         return lines;
     }

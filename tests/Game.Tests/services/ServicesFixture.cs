@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Engine.Storage;
 using NVCore;
 using NVCore.SaveData;
 using NVHaptics.Haptics;
@@ -10,9 +11,11 @@ namespace Game.Tests.Services;
 /// <summary>A headless world with the save store and every service registered the way the game starts them.</summary>
 internal sealed class ServicesFixture : IDisposable
 {
-    public ServicesFixture(bool hapticsSupported = true, bool capture = false, IWallClock? clock = null)
+    /// <param name="files">The file system of the world; the disk when null.</param>
+    /// <param name="firstFrame">Whether the first frame runs before the test goes on (the outside services answer in it).</param>
+    public ServicesFixture(bool hapticsSupported = true, bool capture = false, IWallClock? clock = null, IFileAccess? files = null, bool firstFrame = true)
     {
-        Test = new TestWorld(clock: clock);
+        Test = new TestWorld(clock: clock, files: files);
         if (capture)
             Test.World.Audio.Sink = Capture = new AudioCaptureSink();
         Startup = new GameObject("Core");
@@ -21,7 +24,8 @@ internal sealed class ServicesFixture : IDisposable
         SaveData.LoadAllBuckets();
         Haptics = new FakeHaptics(hapticsSupported);
         ServicesStartup.Register(Startup, SaveData, Haptics);
-        Test.Step();
+        if (firstFrame)
+            Test.Step();
     }
 
     public TestWorld Test { get; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 using MowerRally.Lab;
 using NVCore.UI;
 using NVGameplay;
@@ -10,6 +11,7 @@ namespace MowerRally.Content;
 /// <summary>
 /// The six mower looks turning on plinths (gold equipped, white unlocked, orange skipped, dark locked): unlock the
 /// next unseen one through its popup, skip one, and step the equipped look forward and back through the unlocked.
+/// Below, the equipped look's preview turns: the picture a popup or a garage shows of it.
 /// </summary>
 public static class CosmeticsPage
 {
@@ -17,6 +19,7 @@ public static class CosmeticsPage
     public const string SKIP = "Skip the next look";
     public const string FORWARD = "Equip next >";
     public const string BACK = "< Equip previous";
+    public const string PREVIEW = "Equipped Preview";
 
     public static readonly LabPage PAGE = new("Progression", "Cosmetics", "Cosmetics",
         "Six looks for your mower. Unlock one through its popup, skip one, step through the unlocked; the race wears the gold one.", Build);
@@ -47,6 +50,14 @@ public static class CosmeticsPage
             state.m_plinth = material;
         }
 
+        GameObject backdrop = PopUpTemplateParts.Element(layout.Canvas, PREVIEW, new Vector2(0f, -848f), new Vector2(210f, 210f));
+        Image disc = backdrop.AddComponent<Image>();
+        disc.color = ProgressionTemplates.BACKDROP;
+        disc.cornerRadius = 105f;
+        disc.shadow = true;
+        disc.raycastTarget = false;
+        ProgressionTemplates.MowerPicture(backdrop, Vector2.Zero, new Vector2(210f, 210f)).m_showEquipped = true;
+
         layout.Button(UNLOCK, static () =>
         {
             CosmeticData? next = NextUnseen();
@@ -64,7 +75,7 @@ public static class CosmeticsPage
         });
         layout.Button(FORWARD, static () => CosmeticManager.Instance!.CycleForwardsThroughCosmetics());
         layout.Button(BACK, static () => CosmeticManager.Instance!.CycleBackwardThroughCosmetics());
-        layout.Readout("Equipped", static () => CosmeticManager.Instance!.GetIndexBasedOnCurrentEquipped(),
+        layout.Readout("Equipped", static () => EquippedIndex(),
             static index => "Wearing: " + (index < 0 ? "the default" : CosmeticManager.Instance!.GetAllCosmetics()[index].localKey));
         layout.Readout("Counts", static () => Counts(), static packed =>
             $"Unlocked {packed / 100}, skipped {packed / 10 % 10}, seen {packed % 10} of {CosmeticManager.Instance!.GetAllCosmetics().Count}");
@@ -75,6 +86,23 @@ public static class CosmeticsPage
     {
         CosmeticManager cosmetics = CosmeticManager.Instance!;
         return cosmetics.GetAllCosmetics().Find(c => !cosmetics.HasUnlockedCosmetic(c.clientID) && !cosmetics.HasSkippedCosmetic(c.clientID));
+    }
+
+    /// <summary>
+    /// Where the equipped look stands in the authored list, -1 for none; read every frame, so without the manager's
+    /// lookups, which build a new list each time.
+    /// </summary>
+    private static int EquippedIndex()
+    {
+        CosmeticManager cosmetics = CosmeticManager.Instance!;
+        string equipped = cosmetics.GetClientIDOfCurrentCosmetic();
+        List<CosmeticData> all = cosmetics.GetAllCosmetics();
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].clientID == equipped)
+                return i;
+        }
+        return -1;
     }
 
     /// <summary>The three counts in one number (each below ten with six looks), so the read-out redraws when any changes.</summary>

@@ -9,6 +9,7 @@ public static class LabPages
         SoundTogglePage.PAGE,
         RewardOfferPage.PAGE,
         TimerPage.PAGE,
+        RankingPage.PAGE,
         BankPage.PAGE,
         ResourcesPage.PAGE,
         UpgradesPage.PAGE,
@@ -27,6 +28,8 @@ public static class LabPages
         LetterboxPage.PAGE,
         ListAccessorPage.PAGE,
         StageGenerationPage.PAGE,
+        PrototypePage.PAGE,
         ControllersPage.PAGE,
+        AnalyticsPage.PAGE,
     ];
 }

@@ -27,6 +27,13 @@ public static class FinishLineModel
     private const float ARCH_HEIGHT = 6f;
     private const float BANNER_DEPTH = 0.3f;
     private const float POST_MARGIN = 1.2f;
+    private const float SUN_ELEVATION = 50f;
+    // The shade lies just over the lawn and fades out this far beyond the shadow's edge.
+    private const float SHADE_LIFT = 0.06f;
+    private const float SHADE_SOFTNESS = 0.6f;
+
+    /// <summary>The overlapping blobs along the banner's shade, so it keeps its darkness out to the posts; each post adds a streak.</summary>
+    public const int SHADE_BLOBS = 28;
 
     private static readonly Mesh s_cube = MeshFactory.Box(Vector3.One);
     private static readonly Mesh s_post = MeshFactory.Cylinder(0.3f, ARCH_HEIGHT + 0.6f, 10);
@@ -50,13 +57,7 @@ public static class FinishLineModel
         Transform banner = ModelParts.Node(BANNER, root.transform, new Vector3(0f, ARCH_HEIGHT, 0f)).transform;
         Chequer(banner, BANNER_ROWS, cell, rowAlongY: true);
 
-        // The banner's shade falls where the afternoon sun (50° up, from behind on the left) throws it.
-        var shadeOffset = new Vector3(0.5f, 0f, 0.866f) * (ARCH_HEIGHT / MathF.Tan(50f * MathF.PI / 180f));
-        GameObject? shade = GroundShadows.Build([
-            new GroundShadows.Blob(shadeOffset + new Vector3(0f, 0.06f, 0f), new Vector2(span * 0.55f, cell * BANNER_ROWS * 0.6f), 0f),
-            new GroundShadows.Blob(new Vector3(-span * 0.5f, 0.06f, 0f), new Vector2(0.8f), 0f),
-            new GroundShadows.Blob(new Vector3(span * 0.5f, 0.06f, 0f), new Vector2(0.8f), 0f),
-        ]);
+        GameObject? shade = GroundShadows.Build(ArchShade(span, cell));
         if (shade != null)
             shade.transform.SetParent(root.transform, false);
 
@@ -64,6 +65,36 @@ public static class FinishLineModel
         Transform strip = ModelParts.Node(GROUND_STRIP, root.transform, new Vector3(0f, 0.03f, 0f)).transform;
         Chequer(strip, GROUND_ROWS, groundCell, rowAlongY: false);
         return root;
+    }
+
+    /// <summary>
+    /// Where the afternoon sun (50° up, from behind on the left) throws the arch's shade: a band for the banner, a
+    /// row of overlapping blobs so it is as dark from end to end as in its middle, and a long streak from each post's
+    /// foot to the band, so the arch's outline reads on the lawn from the finish camera as well as from behind.
+    /// </summary>
+    private static List<GroundShadows.Blob> ArchShade(float span, float cell)
+    {
+        var sun = new Vector3(0.5f, 0f, 0.866f);
+        float reach = 1f / MathF.Tan(SUN_ELEVATION * MathF.PI / 180f);
+        Vector3 band = sun * (ARCH_HEIGHT * reach) + new Vector3(0f, SHADE_LIFT, 0f);
+        var blobs = new List<GroundShadows.Blob>();
+        float bandHalfDepth = (cell * BANNER_ROWS * reach + BANNER_DEPTH) * 0.5f + SHADE_SOFTNESS;
+        // Two rows, each reaching over the other's middle: the band is darker than one layer of shade, and stays a
+        // dark line under the arch where the finish camera sees the lawn almost edge on.
+        for (int i = 0; i < SHADE_BLOBS; i++)
+        {
+            float x = ((i / 2 + 0.5f) / (SHADE_BLOBS / 2) - 0.5f) * span;
+            float z = (i % 2 - 0.5f) * bandHalfDepth;
+            blobs.Add(new GroundShadows.Blob(band + new Vector3(x, 0f, z), new Vector2(3f * span / SHADE_BLOBS, bandHalfDepth), 0f));
+        }
+        float postYaw = MathF.Atan2(sun.X, sun.Z) * 180f / MathF.PI;
+        float streak = (ARCH_HEIGHT + 0.6f) * reach;
+        foreach (float side in (ReadOnlySpan<float>)[-0.5f, 0.5f])
+        {
+            var foot = new Vector3(side * span, SHADE_LIFT, 0f);
+            blobs.Add(new GroundShadows.Blob(foot + sun * (streak * 0.5f), new Vector2(0.45f, streak * 0.5f + SHADE_SOFTNESS), postYaw));
+        }
+        return blobs;
     }
 
     /// <summary>Square (row, column) is light when row + column is even: neighbours across and along always differ.</summary>

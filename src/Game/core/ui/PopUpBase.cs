@@ -9,7 +9,7 @@ namespace NVCore.UI;
 /// <summary>
 /// The base of every popup: shown from a template onto the core canvas above everything else, counted while open,
 /// closed with a sound and its "Outro" state, and closed by the system back press when it is the only one open.
-/// While any popup is open the game stands still (time scale 0); it goes on as it was when the last one closes.
+/// While any popup is open the game stands still (a <see cref="TimeHold"/>); it goes on as it was when the last one closes.
 /// </summary>
 public abstract class PopUpBase : BaseBehaviour
 {
@@ -19,7 +19,6 @@ public abstract class PopUpBase : BaseBehaviour
 
     /// <summary>The open popups, oldest first.</summary>
     private static readonly List<PopUpBase> s_open = new();
-    private static float s_timeScaleBeforePopups = 1f;
     private Action? m_closedcallback;
     private UIAnimator? m_uiAnimator;
     private int m_analyticSchemaKey = -1;
@@ -29,7 +28,6 @@ public abstract class PopUpBase : BaseBehaviour
     static PopUpBase() => World.RegisterStaticReset(static () =>
     {
         s_open.Clear();
-        s_timeScaleBeforePopups = 1f;
     });
 
     /// <summary>Shows the template at <paramref name="prefabName"/>; null (the missing path logged) when there is none.</summary>
@@ -107,8 +105,7 @@ public abstract class PopUpBase : BaseBehaviour
         m_initialised = false;
         CoreEvents.SendPopupClosed(this);
         s_open.Remove(this);
-        if (s_open.Count == 0)
-            Time.timeScale = s_timeScaleBeforePopups;
+        TimeHold.Release();
         CoreEvents.SystemBackPressed -= HandleBackPressed;
     }
 
@@ -130,11 +127,7 @@ public abstract class PopUpBase : BaseBehaviour
     private void InitialiseBase(Action? closedCallback)
     {
         m_closedcallback = closedCallback;
-        if (s_open.Count == 0)
-        {
-            s_timeScaleBeforePopups = Time.timeScale;
-            Time.timeScale = 0f;
-        }
+        TimeHold.Take();
         s_open.Add(this);
         m_initialised = true;
         m_uiAnimator = GetComponent<UIAnimator>();

@@ -36,6 +36,10 @@ internal static class PopUpTemplateParts
 
     public static Color TitleColor => s_panelTitle;
 
+    public static Color PanelColor => s_panel;
+
+    public static Color LabelTextColor => s_labelText;
+
     /// <summary>A full-screen dimmer that also catches taps meant for what lies under the popup.</summary>
     public static void FullScreenDim(GameObject root)
     {

@@ -3,15 +3,15 @@ using Engine;
 namespace NVAnalytics.Analytics;
 
 /// <summary>
-/// The event sender: cleans the parameters and writes each event to the journal. String values have "/", "-"
-/// and " " replaced by "_"; names and other values pass unchanged.
+/// The event sender: cleans the parameters and hands each event to its providers, in order: the analytics
+/// service, the social network's app events, the on-screen debug list. String values have "/", "-" and " "
+/// replaced by "_"; names and other values pass unchanged. A provider that fails is logged and the others still
+/// get the event.
 /// </summary>
 public sealed class AnalyticsHandler
 {
-    public const string EVENT_KIND = "event";
-    public const string PROGRESSION_KIND = "progression";
-
     private readonly AnalyticsJournal m_journal;
+    private readonly List<Provider> m_providers = new();
 
     public AnalyticsHandler(AnalyticsJournal journal)
     {
@@ -20,13 +20,49 @@ public sealed class AnalyticsHandler
 
     public string? PlayerId { get; private set; }
 
+    /// <summary>The providers of this start-up, in the order they get each event.</summary>
+    public IReadOnlyList<Provider> Providers => m_providers;
+
+    /// <summary>Rebuilds the providers afresh, gives each the user id and starts its session.</summary>
+    public void StartUp()
+    {
+        m_providers.Clear();
+        m_providers.Add(new AnalyticsServiceProvider());
+        m_providers.Add(new FacebookProvider());
+        m_providers.Add(new DebugProvider());
+        foreach (Provider provider in m_providers)
+        {
+            provider.SetUserId(PlayerId ?? string.Empty);
+            provider.StartSession();
+        }
+    }
+
+    public void FlushSession()
+    {
+        foreach (Provider provider in m_providers)
+            provider.FlushSession();
+    }
+
+    /// <summary>The first provider of type <typeparamref name="T"/>; none before <see cref="StartUp"/>.</summary>
+    public T? Find<T>() where T : Provider
+    {
+        foreach (Provider provider in m_providers)
+        {
+            if (provider is T found)
+                return found;
+        }
+        return null;
+    }
+
     public void SetPlayerID(string playerID)
     {
         PlayerId = playerID;
         m_journal.SetPlayerId(playerID);
+        foreach (Provider provider in m_providers)
+            provider.SetUserId(playerID);
     }
 
-    public void SendEvent(string eventName) => m_journal.Write(EVENT_KIND, eventName, []);
+    public void SendEvent(string eventName) => Dispatch(eventName, null);
 
     public void SendEvent(string eventName, string paramName, object paramVal)
     {
@@ -40,7 +76,7 @@ public sealed class AnalyticsHandler
             World.Current.Log.Error($"Analytic event {eventName} with param {paramName} and value {paramVal} contained errors. {exception.Message}");
             return;
         }
-        m_journal.Write(EVENT_KIND, eventName, parameters);
+        Dispatch(eventName, parameters);
     }
 
     public void SendEvent(string eventName, Param[] moreParams)
@@ -56,22 +92,41 @@ public sealed class AnalyticsHandler
             World.Current.Log.Error($"Analytic event {eventName} with Param array contained errors. {exception.Message}");
             return;
         }
-        m_journal.Write(EVENT_KIND, eventName, parameters);
+        Dispatch(eventName, parameters);
     }
 
     public void SendProgressionEvent(int levelNumber, int stageNumber, ProgressPhase progressPhase, ProgressState progressState, int score)
     {
-        var values = new List<KeyValuePair<string, object?>>
+        foreach (Provider provider in m_providers)
         {
-            new("level", levelNumber),
-            new("stage", stageNumber),
-            new("phase", progressPhase),
-            new("state", progressState),
-        };
-        if (score != -1)
-            values.Add(new("score", score));
-        m_journal.Write(PROGRESSION_KIND, "Level_" + levelNumber, values);
+            try
+            {
+                provider.SendProgressionEvent(levelNumber, stageNumber, progressPhase, progressState, score);
+            }
+            catch (Exception exception)
+            {
+                Failed(provider, "Level_" + levelNumber, exception);
+            }
+        }
     }
+
+    private void Dispatch(string eventName, IReadOnlyDictionary<string, object?>? parameters)
+    {
+        foreach (Provider provider in m_providers)
+        {
+            try
+            {
+                provider.LogEvent(eventName, parameters);
+            }
+            catch (Exception exception)
+            {
+                Failed(provider, eventName, exception);
+            }
+        }
+    }
+
+    private static void Failed(Provider provider, string eventName, Exception exception) =>
+        World.Current.Log.Error($"Analytics provider {provider.ProviderName} failed on {eventName}: {exception.Message}");
 
     /// <summary>The value as the providers receive it.</summary>
     public static object? Clean(object? value) =>

@@ -62,12 +62,19 @@ public sealed class Ranking : MonoSingleton<Ranking>
     {
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => SortIfChanged();
+
+    /// <summary>
+    /// The re-sort the end of the frame would make, made now for a reader that needs the order before then (a
+    /// leaderboard built in the frame its players joined); the end of the frame then sorts only after a later change.
+    /// </summary>
+    public static void SortIfChanged()
     {
-        if (!m_scoreChanged)
+        Ranking? ranking = Instance;
+        if (ranking == null || !ranking.m_scoreChanged)
             return;
-        m_scoreChanged = false;
-        Sort();
+        ranking.m_scoreChanged = false;
+        ranking.Sort();
         SendRankingChangedEvent();
     }
 

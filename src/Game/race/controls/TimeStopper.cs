@@ -2,20 +2,14 @@ using Engine;
 using NVCore.Utils;
 
 /// <summary>
-/// Holds the whole game at time scale 0 for as long as it exists. Stoppers may overlap: the first remembers the
-/// time scale it found and the last one to go puts that back, whatever order they go in, so the game never stays
-/// frozen behind a stopper that is gone.
+/// Holds the whole game at time scale 0 for as long as it exists, through the same <see cref="TimeHold"/> as popups:
+/// stoppers and popups may overlap in any order, and the last to go puts back the time scale the first found.
 /// </summary>
 public sealed class TimeStopper : BaseBehaviour
 {
-    static TimeStopper() => World.RegisterStaticReset(static () =>
-    {
-        s_stopping = 0;
-        s_timeScaleBeforeStop = 1f;
-    });
+    static TimeStopper() => World.RegisterStaticReset(static () => s_stopping = 0);
 
     private static int s_stopping;
-    private static float s_timeScaleBeforeStop = 1f;
 
     /// <summary>The global time scale found on creation.</summary>
     public float m_timeScale;
@@ -28,11 +22,9 @@ public sealed class TimeStopper : BaseBehaviour
     protected override void Awake()
     {
         m_timeScale = Time.timeScale;
-        if (s_stopping == 0)
-            s_timeScaleBeforeStop = m_timeScale;
         s_stopping++;
         m_stopped = true;
-        Time.timeScale = 0f;
+        TimeHold.Take();
     }
 
     protected override void OnDestroy()
@@ -41,7 +33,6 @@ public sealed class TimeStopper : BaseBehaviour
             return;
         m_stopped = false;
         s_stopping--;
-        if (s_stopping == 0)
-            Time.timeScale = s_timeScaleBeforeStop;
+        TimeHold.Release();
     }
 }

@@ -5,7 +5,7 @@ using NVCore.UI;
 using NVCore.Utils;
 
 /// <summary>
-/// A racer's tag over its mower on screen: a name and a radial fuel gauge. Parked far off screen while the racer is
+/// A racer's tag over its mower on screen: a radial fuel gauge and the name, as wide as the name needs. Parked far off screen while the racer is
 /// behind the camera or no longer driving; removed when the next level starts. <see cref="TagLayout"/> then moves
 /// the shown tags apart and fades the far ones.
 /// </summary>
@@ -30,6 +30,13 @@ public class UnitHUD : BaseBehaviour
     public const int RIGHT = 1;
     public const int UP = 2;
     public const int DOWN = 3;
+
+    /// <summary>The tag's height, one line; and where the gauge's middle sits from its left edge.</summary>
+    public const float HEIGHT = 64f;
+    public const float GAUGE_CENTRE = 32f;
+    // Canvas units from the left edge to the name with the gauge shown or hidden, and after the name.
+    private const float NAME_AFTER_GAUGE = 66f;
+    private const float EDGE = 10f;
 
     /// <summary>The arrow of each direction, in the order of <see cref="LEFT"/> … <see cref="DOWN"/>.</summary>
     public static readonly string[] ARROWS = [Icons.POINT_LEFT, Icons.POINT_RIGHT, Icons.POINT_UP, Icons.POINT_DOWN];
@@ -96,6 +103,21 @@ public class UnitHUD : BaseBehaviour
         m_name = name;
         if (m_nameText != null)
             m_nameText.text = name;
+        FitToName();
+    }
+
+    /// <summary>The tag as wide as its gauge and name; run when either changes, never per frame (the name is measured).</summary>
+    private void FitToName()
+    {
+        RectTransform? rect = m_rect != null ? m_rect : GetComponent<RectTransform>();
+        if (m_nameText == null || rect == null)
+            return;
+        float width = m_nameText.preferredWidth;
+        float left = m_gaugeBack != null && m_gaugeBack.activeSelf ? NAME_AFTER_GAUGE : EDGE;
+        RectTransform name = m_nameText.rectTransform;
+        name.sizeDelta = new Vector2(width, name.sizeDelta.Y);
+        name.anchoredPosition = new Vector2(left, name.anchoredPosition.Y);
+        rect.sizeDelta = new Vector2(left + width + EDGE, rect.sizeDelta.Y);
     }
 
     public string? GetName() => m_name;
@@ -114,6 +136,7 @@ public class UnitHUD : BaseBehaviour
             m_gaugeBack.SetActive(false);
             if (m_fillCircle != null)
                 m_fillCircle.gameObject.SetActive(false);
+            FitToName();
         }
     }
 

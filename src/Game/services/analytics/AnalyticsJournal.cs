@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 using Engine;
 using Engine.Storage;
@@ -7,8 +6,9 @@ using Engine.Storage;
 namespace NVAnalytics;
 
 /// <summary>
-/// Where the game's analytics go: one JSON object per line in "analytics.jsonl" in the data directory, so a player
-/// can read what is reported. Nothing leaves the machine. Without a data directory nothing is written. A link or
+/// Where the game's analytics go: one JSON object per line in "analytics.jsonl" in the data directory, each naming
+/// the outside service it stands for, so a player can read what each would have received. Nothing leaves the
+/// machine. Without a data directory nothing is written. A link or
 /// anything but a regular file in the journal's place is refused (once in the log) and never written through.
 /// Each line goes out in one write; a write that failed may have left part of its line (a full disk), so the next
 /// line starts on a line of its own, and a torn fragment never runs into a whole record. A failing journal is said
@@ -28,12 +28,21 @@ public sealed class AnalyticsJournal
     // Unknown at the start of a session (the last one may have stopped mid-line) and after a failed write.
     private bool m_mayEndMidLine = true;
 
-    static AnalyticsJournal() => World.RegisterStaticReset(static () => Reported = null);
+    static AnalyticsJournal() => World.RegisterStaticReset(static () =>
+    {
+        Reported = null;
+        LineWritten = null;
+    });
 
     public delegate void ReportDelegate(string kind, string name, IEnumerable<KeyValuePair<string, object?>> values);
 
+    public delegate void LineDelegate(string provider, ReadOnlySpan<byte> line);
+
     /// <summary>Every event and record as it is reported, written or not: for a live view such as the lab's.</summary>
     public static event ReportDelegate? Reported;
+
+    /// <summary>Each line as it reached the file, without its line end.</summary>
+    public static event LineDelegate? LineWritten;
 
     public AnalyticsJournal(string? dataDirectory, IFileAccess? files = null)
     {
@@ -45,8 +54,8 @@ public sealed class AnalyticsJournal
 
     public void SetPlayerId(string? playerId) => m_playerId = playerId;
 
-    /// <summary>Appends one line: the kind, the name, the wall-clock stamp, the player id if set, and the values.</summary>
-    public void Write(string kind, string name, IEnumerable<KeyValuePair<string, object?>> values)
+    /// <summary>Appends one line: the stamp, the provider, the kind, the name, the player id if set, and the values.</summary>
+    public void Write(string provider, string kind, string name, IEnumerable<KeyValuePair<string, object?>> values)
     {
         Reported?.Invoke(kind, name, values);
         if (m_path is null || m_refused)
@@ -57,23 +66,11 @@ public sealed class AnalyticsJournal
             m_buffer.GetSpan(1)[0] = (byte)'\n';
             m_buffer.Advance(1);
         }
+        int lineStart = m_buffer.WrittenCount;
+        long time = (long)Math.Floor((World.Current.WallClock.UtcNow - DateTime.UnixEpoch).TotalSeconds);
         using (var json = new Utf8JsonWriter(m_buffer))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("time", (long)Math.Floor((World.Current.WallClock.UtcNow - DateTime.UnixEpoch).TotalSeconds));
-            json.WriteString("kind", kind);
-            json.WriteString("name", name);
-            if (m_playerId is not null)
-                json.WriteString("player", m_playerId);
-            json.WriteStartObject("values");
-            foreach (KeyValuePair<string, object?> pair in values)
-            {
-                json.WritePropertyName(pair.Key);
-                WriteValue(json, pair.Value);
-            }
-            json.WriteEndObject();
-            json.WriteEndObject();
-        }
+            JsonSerializer.Serialize(json, new JournalLine(time, provider, kind, name, m_playerId, values), AnalyticsJournalContext.Default.JournalLine);
+        int lineEnd = m_buffer.WrittenCount;
         m_buffer.GetSpan(1)[0] = (byte)'\n';
         m_buffer.Advance(1);
         try
@@ -86,6 +83,7 @@ public sealed class AnalyticsJournal
         {
             m_refused = true;
             World.Current.Log.Error($"Analytics are not written this session: {exception.Message}; the journal must be a plain file in the data folder.");
+            return;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -94,7 +92,9 @@ public sealed class AnalyticsJournal
                 return;
             m_failureLogged = true;
             World.Current.Log.Warning($"Analytics could not be written to '{m_path}': {exception.Message}; records are left out while it fails, and this is said once.");
+            return;
         }
+        LineWritten?.Invoke(provider, m_buffer.WrittenSpan[lineStart..lineEnd]);
     }
 
     /// <summary>Whether the journal is missing, empty or ends with a whole line; when it cannot be told, it is taken not to.</summary>
@@ -115,43 +115,6 @@ public sealed class AnalyticsJournal
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             return false;
-        }
-    }
-
-    private static void WriteValue(Utf8JsonWriter json, object? value)
-    {
-        switch (value)
-        {
-            case null:
-                json.WriteNullValue();
-                break;
-            case string text:
-                json.WriteStringValue(text);
-                break;
-            case bool flag:
-                json.WriteBooleanValue(flag);
-                break;
-            case int number:
-                json.WriteNumberValue(number);
-                break;
-            case long number:
-                json.WriteNumberValue(number);
-                break;
-            case float number when float.IsFinite(number):
-                json.WriteNumberValue(number);
-                break;
-            case double number when double.IsFinite(number):
-                json.WriteNumberValue(number);
-                break;
-            case Enum enumValue:
-                json.WriteStringValue(enumValue.ToString());
-                break;
-            case IFormattable formattable:
-                json.WriteStringValue(formattable.ToString(null, CultureInfo.InvariantCulture));
-                break;
-            default:
-                json.WriteStringValue(value.ToString());
-                break;
         }
     }
 }

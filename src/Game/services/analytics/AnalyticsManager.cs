@@ -2,11 +2,13 @@ namespace NVAnalytics;
 
 /// <summary>
 /// The record keeper: closed records are written at once; open records are kept one per record type, or one per
-/// integer key, and written when they are closed.
+/// integer key, and written when they are closed. Its one provider is the data stream: each record is a journal
+/// line under <see cref="PROVIDER_NAME"/>.
 /// </summary>
 public sealed class AnalyticsManager
 {
     public const string RECORD_KIND = "record";
+    public const string PROVIDER_NAME = "DataStream";
 
     private readonly AnalyticsJournal m_journal;
     private readonly Dictionary<Type, OpenSchema> m_openByType = new();
@@ -71,5 +73,5 @@ public sealed class AnalyticsManager
         }
     }
 
-    private void Log(BaseSchema schema) => m_journal.Write(RECORD_KIND, schema.EventName, schema.Values);
+    private void Log(BaseSchema schema) => m_journal.Write(PROVIDER_NAME, RECORD_KIND, schema.EventName, schema.Values);
 }

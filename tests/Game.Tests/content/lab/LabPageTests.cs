@@ -394,6 +394,66 @@ public sealed class LabPageTests : IDisposable
         Assert.Equal("Marks fired: 6", Readout("Marks"));
     }
 
+    private static string RankingRows(string widget)
+    {
+        var cells = new List<RankingCell>();
+        GameObject.Find(widget)!.GetComponentsInChildren(cells);
+        return string.Join("|", cells.ConvertAll(static cell => cell.m_positionText!.text + " " + cell.m_nameText!.text + " " + cell.m_pointsText!.text));
+    }
+
+    [Fact]
+    public void TheRankingPageMovesTheLocalPlayerIntoTheExtraRowAndBackWhileTheStandingsKeepTheirOrder()
+    {
+        Open(RankingPage.PAGE.SceneName);
+        const string top = "1 Ada 300 pts|2 Bo 280 pts|3 Cleo 260 pts";
+        Assert.Equal(top + "|4 You 245 pts|5 Dex 240 pts", RankingRows(RankingPage.LIVE));
+        string standings = RankingRows(RankingPage.STANDINGS);
+        Assert.StartsWith(top + "|4 You 245 pts|5 Dex 240 pts|6 Eli 220 pts", standings);
+        Assert.EndsWith("|12 Kit 100 pts", standings);
+        Assert.Equal("Your place: 4", Readout("LocalPlace"));
+
+        m_hand.Tap("You lose 40");
+        m_test.Step();
+        Assert.Equal(top + "|4 Dex 240 pts|5 Eli 220 pts|6 You 205 pts", RankingRows(RankingPage.LIVE));
+        Assert.Equal("Your place: 6", Readout("LocalPlace"));
+        Assert.Equal(standings, RankingRows(RankingPage.STANDINGS));
+        m_hand.Tap("Build the standings again");
+        m_test.Step();
+        Assert.StartsWith(top + "|4 Dex 240 pts|5 Eli 220 pts|6 You 205 pts|7 Fay 200 pts", RankingRows(RankingPage.STANDINGS));
+
+        m_hand.Tap("You score 40");
+        m_test.Step();
+        Assert.Equal(top + "|4 You 245 pts|5 Dex 240 pts", RankingRows(RankingPage.LIVE));
+        Assert.Equal("Your place: 4", Readout("LocalPlace"));
+
+        // A newcomer shows at once; gone, it stays on the rows until the next change sorts the ranking again.
+        m_hand.Tap("A newcomer joins or leaves");
+        m_test.Step();
+        Assert.Equal("1 Ada 300 pts|2 Neo 290 pts|3 Bo 280 pts|4 Cleo 260 pts|5 You 245 pts", RankingRows(RankingPage.LIVE));
+        Assert.Equal("Players ranked: 13", Readout("Players"));
+        m_hand.Tap("A newcomer joins or leaves");
+        m_test.Step();
+        Assert.Equal("Players ranked: 12", Readout("Players"));
+        m_hand.Tap("You lose 40");
+        m_test.Step();
+        Assert.Equal(top + "|4 Dex 240 pts|5 Eli 220 pts|6 You 205 pts", RankingRows(RankingPage.LIVE));
+
+        m_hand.Tap("Start or stop the race");
+        Assert.Equal("Race: running", Readout("Race"));
+        string sorts = Readout("Sorts");
+        m_test.Step(120);
+        Assert.NotEqual(sorts, Readout("Sorts"));
+        m_hand.Tap("Start or stop the race");
+        m_test.Step();
+        sorts = Readout("Sorts");
+        string live = RankingRows(RankingPage.LIVE);
+        m_test.Step(60);
+        Assert.Equal(sorts, Readout("Sorts"));
+        Assert.Equal(live, RankingRows(RankingPage.LIVE));
+        for (int i = 1; i < Ranking.RankedPlayers.Count; i++)
+            Assert.True(Ranking.RankedPlayers[i - 1].Points >= Ranking.RankedPlayers[i].Points);
+    }
+
     [Fact]
     public void TheExperiencePageGainsOneLevelPerGiftAndTheBarSlidesToTheProgress()
     {
@@ -477,19 +537,78 @@ public sealed class LabPageTests : IDisposable
         m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpCosmeticUnlock>() != null, 10, "the unlock popup");
         m_test.Step(30);
         Assert.Equal("Racing stripes", EngineObject.FindObjectOfType<PopUpCosmeticUnlock>()!.m_displayName!.text);
+        Assert.Equal("Racer", EngineObject.FindObjectOfType<PopUpCosmeticUnlock>()!.m_preview!.Shown!.clientID);
+        MowerPreview equipped = GameObject.Find(CosmeticsPage.PREVIEW)!.GetComponentInChildren<MowerPreview>()!;
+        Assert.Equal("Classic", equipped.Shown!.clientID);
         m_hand.Tap("Great!");
         m_test.StepUntil(() => EngineObject.FindObjectOfType<PopUpCosmeticUnlock>() == null, 60, "the popup closing");
         m_test.Step();
         Assert.Equal("Wearing: Racing stripes", Readout("Equipped"));
+        Assert.Equal("Racer", equipped.Shown!.clientID);
 
         m_hand.Tap(CosmeticsPage.SKIP);
         m_hand.Tap(CosmeticsPage.FORWARD);
         Assert.Equal("Wearing: Classic red", Readout("Equipped"));
+        Assert.Equal("Classic", equipped.Shown!.clientID);
         m_hand.Tap(CosmeticsPage.BACK);
         Assert.Equal("Wearing: Racing stripes", Readout("Equipped"));
         Assert.Equal("Unlocked 2, skipped 1, seen 3 of 6", Readout("Counts"));
         Assert.Equal(CosmeticSlot.SKIPPED, slots.Single(slot => slot.ClientID == "Ladybird").State);
         Assert.Equal(CosmeticSlot.EQUIPPED, slots.Single(slot => slot.ClientID == "Racer").State);
         Assert.Equal("Racer", Norvik.GetString(BucketGameplaySubmodule.CURRENT_COSMETIC_ITEM, null, CosmeticLibrary.SUB_KEY));
+    }
+
+    [Fact]
+    public void TheAnalyticsPageListsEachEventAndShowsTheLineEachServiceGot()
+    {
+        Open(AnalyticsPage.PAGE.SceneName);
+        Assert.StartsWith("Social network: up, activations ", Readout("Social"), StringComparison.Ordinal);
+
+        m_hand.Tap("Send a design event");
+        m_hand.Tap("Send a progression event");
+        m_hand.Tap("Add a currency record");
+        m_hand.Tap("Hold back the design event");
+        Assert.Equal("Design event on the social network: held back", Readout("HeldBack"));
+        m_hand.Tap("Send a design event");
+
+        Assert.Equal("Journal lines written here: 3", Readout("Written"));
+        string shownList = GameObject.Find("DebugList")!.transform.Find("Lines")!.gameObject.GetComponent<Engine.UI.Text>()!.text;
+        Assert.Equal("lab_design_event button=lab_design\nlab_design_event button=lab_design", shownList);
+        string[] shownLines = GameObject.Find("Journal")!.transform.Find("Lines")!.gameObject.GetComponent<Engine.UI.Text>()!.text.Split('\n');
+        string[] written = File.ReadAllLines(Path.Combine(m_test.DataDirectory!, AnalyticsJournal.FILE_NAME));
+        Assert.Equal(written[^3..], shownLines);
+        Assert.Equal(["\"provider\":\"Facebook\"", "\"provider\":\"AnalyticsService\"", "\"provider\":\"DataStream\""],
+            shownLines.Select(line => line.Split(',')[1]));
+        Assert.Contains("\"name\":\"Level_1\"", shownLines[1], StringComparison.Ordinal);
+        Assert.Contains("\"name\":\"currency_transaction\"", shownLines[2], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ThePrototypePageClicksForEveryButtonButTheQuietOneAndRelaysTheHopsEvents()
+    {
+        Open(PrototypePage.PAGE.SceneName);
+        m_hand.Tap("Click me");
+        m_hand.Tap("Quiet button");
+        Assert.Equal("Clicks heard: 1", Readout("Clicks"));
+        Assert.Equal("Presses of the first two: 2", Readout("Presses"));
+
+        // The switch's own press still clicks; after it nothing does.
+        m_hand.Tap("Sound effects on or off");
+        m_hand.Tap("Click me");
+        Assert.Equal("Sound effects: off", Readout("Effects"));
+        Assert.Equal("Clicks heard: 2", Readout("Clicks"));
+        m_hand.Tap("Sound effects on or off");
+        m_test.Step(5);
+        Assert.Equal("Clicks heard: 2", Readout("Clicks"));
+
+        Engine.UI.Text relayed = GameObject.Find("Relayed Event")!.GetComponent<Engine.UI.Text>()!;
+        m_hand.Tap(PrototypePage.HOP);
+        m_test.StepUntil(() => relayed.text == "Relayed: " + PrototypePage.HOP_EVENTS[1], 30, "the top of the hop");
+        Assert.Equal("Events relayed: 2", Readout("Relayed"));
+        m_test.StepUntil(() => Readout("Relayed") == "Events relayed: 3", 30, "the landing");
+        Assert.Equal("Relayed: " + PrototypePage.HOP_EVENTS[2], relayed.text);
+        m_test.Step(60);
+        Assert.Equal("Events relayed: 3", Readout("Relayed"));
+        Assert.Equal("Clicks heard: 3", Readout("Clicks"));
     }
 }

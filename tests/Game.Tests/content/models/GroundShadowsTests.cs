@@ -49,8 +49,10 @@ public sealed class GroundShadowsTests
         Transform shade = arch.transform.Find(GroundShadows.NAME)!;
         Assert.True(shade != null, "the arch casts no shade");
         Mesh mesh = shade.GetComponent<MeshFilter>()!.sharedMesh!;
-        Assert.Equal(3 * POINTS_PER_BLOB, mesh.vertexCount);
-        Vector3 banner = mesh.vertices[0];
+        Assert.Equal((FinishLineModel.SHADE_BLOBS + 2) * POINTS_PER_BLOB, mesh.vertexCount);
+        Vector3 banner = Vector3.Zero;
+        for (int i = 0; i < FinishLineModel.SHADE_BLOBS; i++)
+            banner += mesh.vertices[i * POINTS_PER_BLOB] / FinishLineModel.SHADE_BLOBS;
         // Away from the sun, which stands behind the racers on their left.
         Assert.True(banner.X > 0f && banner.Z > 0f, $"the banner's shade lies at {banner}");
         Assert.True(mesh.bounds.size.X > 50f, $"the banner's shade is {mesh.bounds.size.X} wide");

@@ -170,6 +170,43 @@ public sealed class PopupTests
         Assert.True(Umbrella.Core.GetMouseButton(0));
     }
 
+    [Theory]
+    // A time stopper taken away under an open popup, or a popup closed over one: the game stays still until both
+    // are gone, then the scale from before either comes back.
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void PopupsAndTimeStoppersShareOneHoldOnTime(bool stopperFirst, bool stopperGoesFirst)
+    {
+        using var services = new ServicesFixture();
+        Time.timeScale = 0.8f;
+        GameObject stopper = null!;
+        PopUpInfo popup = null!;
+        void Stop() => (stopper = new GameObject("Stopper")).AddComponent<TimeStopper>();
+        void Open() => popup = PopUpBase.ShowPopup<PopUpInfo>(s_plainInfo)!;
+        if (stopperFirst)
+        {
+            Stop();
+            Open();
+        }
+        else
+        {
+            Open();
+            Stop();
+        }
+        services.Test.Step();
+        Assert.Equal(0f, Time.timeScale);
+
+        EngineObject.Destroy(stopperGoesFirst ? stopper : popup.gameObject);
+        services.Test.Step();
+        Assert.Equal(0f, Time.timeScale);
+
+        EngineObject.Destroy(stopperGoesFirst ? popup.gameObject : stopper);
+        services.Test.Step();
+        Assert.Equal(0.8f, Time.timeScale);
+    }
+
     private static void PressEscape(ServicesFixture services)
     {
         services.Test.Input.SetKey(KeyCode.Escape, true);

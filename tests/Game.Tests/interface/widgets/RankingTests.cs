@@ -14,7 +14,8 @@ public sealed class RankingTests : IDisposable
 
     public void Dispose() => m_test.Dispose();
 
-    private static RankedPlayer Player(string name, int points, bool local = false)
+    /// <summary>A player on an object of its own, named and given points, as a scene would place one.</summary>
+    internal static RankedPlayer Player(string name, int points, bool local = false)
     {
         RankedPlayer player = new GameObject(name).AddComponent<RankedPlayer>();
         player.Init(name, local);

@@ -46,7 +46,7 @@ public sealed class AnalyticsJournalFaultTests
                 files.FailAt(faultAt, () => fault == "disk full" ? new IOException("No space left on device") : new UnauthorizedAccessException("read-only"));
 
             for (int i = 0; i < RECORDS; i++)
-                journal.Write("event", "record" + i, [new("i", i)]);
+                journal.Write("Test", "event", "record" + i, [new("i", i)]);
             string[] all = Enumerable.Range(0, RECORDS).Select(i => "record" + i).ToArray();
             if (files.OperationCount < faultAt)
             {
@@ -59,7 +59,7 @@ public sealed class AnalyticsJournalFaultTests
                 files.RestorePower(fault.EndsWith("kept", StringComparison.Ordinal) ? PowerLoss.KeepRenamesLoseUnflushedBytes : PowerLoss.UndoUnflushedRenames);
                 journal = new AnalyticsJournal(DATA_DIRECTORY, files);
             }
-            journal.Write("event", "after", []);
+            journal.Write("Test", "event", "after", []);
 
             (List<string> names, int fragments) = Read(files);
             int warnings = test.Log.Entries.Count(entry => entry.Level >= LogLevel.Warning && entry.Message.Contains("Analytics could not be written", StringComparison.Ordinal));
