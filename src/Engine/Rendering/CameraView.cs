@@ -196,6 +196,11 @@ public sealed class CameraView
     /// </summary>
     internal void PlaceBatches()
     {
+        // A screen's view has room for every renderer already; a texture's grows to what it shows.
+        if (m_instanceMatrices.Length < m_meshDraws.Count)
+            Array.Resize(ref m_instanceMatrices, Math.Max(m_meshDraws.Count, 2 * m_instanceMatrices.Length));
+        if (m_placed.Length < m_batchCount)
+            Array.Resize(ref m_placed, m_batches.Capacity);
         int first = 0;
         for (int i = 0; i < m_batchCount; i++)
         {
