@@ -51,6 +51,7 @@ public static class ServicesStartup
 
         // Every outside analytics service writes what it would have received to the one local journal.
         var journal = new AnalyticsJournal(Application.persistentDataPath, startupObject.World.Options.FileAccess);
+        journal.WarmUp();
         SocialNetworkSdk.Journal = journal;
         AnalyticsServiceSdk.Journal = journal;
         if (startupObject.GetComponent<Analytics>() == null)

@@ -9,29 +9,30 @@ using NVDebug.DebugMenu;
 
 namespace MowerRally.Content;
 
-/// <summary>The lab's menu: every page under the module it shows, and the capture pieces.</summary>
+/// <summary>
+/// The lab's menu: a grid of the modules, each opening the list of its pages (and the capture pieces as one more
+/// module), so the menu stays readable however many pages the framework grows.
+/// </summary>
 internal static class LabMenuScene
 {
+    public const string BACK_TO_MODULES = "< Modules";
+
     private const float TOP = 520f;
-    private const float HEADING_STEP = 100f;
-    private const float HEADING_GAP = 20f;
-    private const float BUTTON_STEP = 125f;
-    private const float BUTTON_HEIGHT = 105f;
-    private const float BUTTON_WIDTH = 720f;
-    private const float COLUMN_WIDTH = 450f;
-    private const float COLUMN_OFFSET = 240f;
-
-    /// <summary>A list longer than this many screens of one column is laid out in two.</summary>
-    private const float TWO_COLUMNS_BEYOND = 1.25f;
-
-    /// <summary>The lowest a button's middle may sit: above the footer line.</summary>
     private const float LOWEST = -800f;
+    private const float TILE_GAP = 24f;
+    private const float TILE_WIDTH = 470f;
+    private const float COLUMN_OFFSET = 250f;
+    private const float LONGEST_TILE = 190f;
+    private const float ENTRY_STEP = 135f;
+    private const float ENTRY_HEIGHT = 110f;
+    private const float ENTRY_WIDTH = 760f;
     private static readonly Color s_headingColor = new(1f, 0.93f, 0.6f);
+    private static readonly Color s_countColor = new(0.35f, 0.25f, 0.05f);
 
     public static void Build(Scene scene)
     {
         LabLayout layout = LabLayout.Build("Framework lab",
-            "Every framework module on a page of its own: open one, press its buttons, watch its values.", withBack: false);
+            "Every framework module on pages of its own: pick one, press its buttons, watch its values.", withBack: false);
         // Kept as the templates carry it; it removes itself before the first frame.
         new GameObject("Debug Menu").AddComponent<NorvikDebugMenu>();
 
@@ -50,81 +51,73 @@ internal static class LabMenuScene
                 modules[^1].Entries.Add((name, label, name));
         }
 
-        // A list too long for one column goes into two, split between modules where the halves come closest to
-        // even; a column still too long is drawn closer together, so its last entry stays above the footer.
-        float whole = Height(modules, 0, modules.Count);
-        int split = modules.Count;
-        if (whole > (TOP - LOWEST) * TWO_COLUMNS_BEYOND)
+        LabMenuModules menu = layout.Canvas.AddComponent<LabMenuModules>();
+        var whole = new Vector2(1080f, 1920f);
+        GameObject grid = PopUpTemplateParts.Element(layout.Canvas, "Modules", Vector2.Zero, whole);
+        menu.m_grid = grid;
+        int rows = (modules.Count + 1) / 2;
+        float step = MathF.Min(LONGEST_TILE + TILE_GAP, (TOP - LOWEST + TILE_GAP) / rows);
+        for (int i = 0; i < modules.Count; i++)
         {
-            float best = float.MaxValue;
-            for (int i = 1; i < modules.Count; i++)
-            {
-                float taller = MathF.Max(Height(modules, 0, i), Height(modules, i, modules.Count));
-                if (taller < best)
-                {
-                    best = taller;
-                    split = i;
-                }
-            }
-        }
-        if (split == modules.Count)
-        {
-            Column(layout, modules, 0, modules.Count, 0f, BUTTON_WIDTH);
-        }
-        else
-        {
-            Column(layout, modules, 0, split, -COLUMN_OFFSET, COLUMN_WIDTH);
-            Column(layout, modules, split, modules.Count, COLUMN_OFFSET, COLUMN_WIDTH);
+            int index = i;
+            float x = i % 2 == 0 ? -COLUMN_OFFSET : COLUMN_OFFSET;
+            float y = TOP - (i / 2) * step - (step - TILE_GAP) / 2f;
+            Tile(grid, modules[i].Module, modules[i].Entries.Count, new Vector2(x, y), new Vector2(TILE_WIDTH, step - TILE_GAP),
+                () => menu.ShowModule(index));
+
+            GameObject pages = PopUpTemplateParts.Element(layout.Canvas, modules[i].Module + " Pages", Vector2.Zero, whole);
+            ModulePages(layout, pages, modules[i].Module, modules[i].Entries, menu);
+            pages.SetActive(false);
+            menu.m_modules.Add(pages);
         }
         PopUpTemplateParts.Label(layout.Canvas, "Keys", "Esc or \"< Menu\" comes back here.", new Vector2(0f, -880f), new Vector2(960f, 70f), 38)
             .color = new Color(0.85f, 0.95f, 0.85f);
     }
 
-    /// <summary>The height the modules from <paramref name="first"/> up to <paramref name="end"/> take at full size, the first heading's gap included.</summary>
-    private static float Height(List<(string Module, List<(string Name, string Label, string Scene)> Entries)> modules, int first, int end)
+    private static void Tile(GameObject grid, string module, int pages, Vector2 position, Vector2 size, Action onClick)
     {
-        float height = -BUTTON_STEP;
-        for (int i = first; i < end; i++)
-            height += HEADING_GAP + HEADING_STEP + modules[i].Entries.Count * BUTTON_STEP;
-        return height;
-    }
-
-    private static void Column(LabLayout layout, List<(string Module, List<(string Name, string Label, string Scene)> Entries)> modules, int first, int end, float x, float width)
-    {
-        float tightness = MathF.Min(1f, (TOP - LOWEST) / Height(modules, first, end));
-        float y = TOP;
-        for (int i = first; i < end; i++)
+        Button tile = PopUpTemplateParts.TextButton(grid, module, module, position, size, onClick);
+        Text? label = tile.GetComponentInChildren<Text>();
+        if (label != null)
         {
-            Heading(layout.Canvas, modules[i].Module, x, width, tightness, ref y);
-            foreach ((string name, string label, string scene) in modules[i].Entries)
-                Entry(layout, name, label, scene, x, width, tightness, ref y);
+            // The name above, the number of pages below, both inside the rounded ends.
+            label.rectTransform.anchoredPosition = new Vector2(0f, size.Y * 0.12f);
+            label.rectTransform.sizeDelta = new Vector2(size.X - 60f, size.Y * 0.55f);
+            label.resizeTextForBestFit = true;
+            label.resizeTextMinSize = 28;
+            label.resizeTextMaxSize = 50;
         }
+        Text count = PopUpTemplateParts.Label(tile.gameObject, "Pages", pages == 1 ? "1 page" : pages + " pages",
+            new Vector2(0f, -size.Y * 0.26f), new Vector2(size.X - 60f, size.Y * 0.3f), 30);
+        count.color = s_countColor;
     }
 
-    private static void Heading(GameObject canvas, string module, float x, float width, float tightness, ref float y)
+    private static void ModulePages(LabLayout layout, GameObject pages, string module,
+        List<(string Name, string Label, string Scene)> entries, LabMenuModules menu)
     {
-        y -= HEADING_GAP * tightness;
-        Text heading = PopUpTemplateParts.Label(canvas, module, module, new Vector2(x, y), new Vector2(width + 40f, 80f), 50);
+        Text heading = PopUpTemplateParts.Label(pages, "Module", module, new Vector2(0f, TOP - 50f), new Vector2(ENTRY_WIDTH + 100f, 90f), 56);
         heading.resizeTextForBestFit = true;
+        heading.resizeTextMinSize = 36;
+        heading.resizeTextMaxSize = 64;
         heading.color = s_headingColor;
         heading.fontStyle = Engine.UI.FontStyle.Bold;
-        y -= HEADING_STEP * tightness;
-    }
-
-    private static void Entry(LabLayout layout, string name, string label, string sceneName, float x, float width, float tightness, ref float y)
-    {
+        float y = TOP - 100f - ENTRY_STEP / 2f - 20f;
         LabNavigator navigator = layout.Navigator;
-        var size = new Vector2(width, BUTTON_HEIGHT * MathF.Max(tightness, 0.8f));
-        Button button = PopUpTemplateParts.TextButton(layout.Canvas, name, label, new Vector2(x, y), size, () => navigator.Open(sceneName));
-        Text? text = button.GetComponentInChildren<Text>();
-        if (text != null)
+        foreach ((string name, string label, string sceneName) in entries)
         {
-            // Fitted inside the pill's rounded ends, not up to its edges.
-            text.rectTransform.sizeDelta = size - new Vector2(size.Y, 0f);
-            text.resizeTextForBestFit = true;
-            text.resizeTextMinSize = 30;
-            text.resizeTextMaxSize = 60;
+            var size = new Vector2(ENTRY_WIDTH, ENTRY_HEIGHT);
+            Button button = PopUpTemplateParts.TextButton(pages, name, label, new Vector2(0f, y), size, () => navigator.Open(sceneName));
+            Text? text = button.GetComponentInChildren<Text>();
+            if (text != null)
+            {
+                // Fitted inside the pill's rounded ends, not up to its edges.
+                text.rectTransform.sizeDelta = size - new Vector2(size.Y, 0f);
+                text.resizeTextForBestFit = true;
+                text.resizeTextMinSize = 30;
+                text.resizeTextMaxSize = 60;
+            }
+            y -= ENTRY_STEP;
         }
-        y -= BUTTON_STEP * tightness;
+        PopUpTemplateParts.TextButton(pages, "Back To Modules", BACK_TO_MODULES, new Vector2(0f, y - 30f), new Vector2(420f, 100f), menu.ShowGrid);
     }
 }

@@ -19,6 +19,9 @@ public static class TrackScenes
     /// <summary>The computer racers' names by racer number; the player's tag says "You".</summary>
     internal static readonly string[] RacerNames = ["You", "Maya", "ケンタ", "Lukas", "Sofía", "민준", "Tomás", "王伟"];
 
+    /// <summary>Blades of a level's field laid in each frame after its loading frame.</summary>
+    public const int GRASS_BLADES_PER_FRAME = 400;
+
     private static string[] s_names = [];
 
     static TrackScenes() => World.RegisterStaticReset(static () => s_names = []);
@@ -77,8 +80,28 @@ public static class TrackScenes
         grass.m_grassDensityDevice = data.Grass.Density;
         grass.m_heightVariation = data.Grass.HeightVariation;
         grass.m_mownLawn = mown;
+        // The loading frame lays what the start shows (the grid, the line and the widest window ahead of it); the
+        // rest follows a few hundred blades a frame, so a new level does not stall on thousands of blades.
+        grass.m_bladesPerFrame = GRASS_BLADES_PER_FRAME;
+        grass.m_laidAtOnce = FarthestStart(data) + WidestGrassWindow();
 
         StartLineModel.Build(spline, data.TrackWidth, data.LaneOffset, data.Racers).transform.SetParent(root.transform, false);
+    }
+
+    private static float FarthestStart(LevelData data)
+    {
+        float farthest = 0f;
+        foreach (RacerData racer in data.Racers)
+            farthest = Math.Max(farthest, racer.Start);
+        return farthest;
+    }
+
+    private static float WidestGrassWindow()
+    {
+        float widest = 0f;
+        foreach (Vector2 window in ChaseCameraRig.GRASS_WINDOWS)
+            widest = Math.Max(widest, window.Y);
+        return widest;
     }
 
     /// <summary>The mown stripes over the course: the lawn's colour in a light and a lighter shade.</summary>

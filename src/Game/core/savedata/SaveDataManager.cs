@@ -94,6 +94,10 @@ public sealed class SaveDataManager
                 m_log.Error($"Save bucket \"{bucketKey}\" could not be read: {problem}. It starts empty; the damaged text stays in the save until the bucket is written.");
             }
         }
+        // The first save comes at the first finish line, between two race frames: compressing a bucket once now,
+        // behind the title card, takes the compressor's and the compiler's first-use cost out of that frame.
+        if (m_buckets.Count > 0)
+            BucketCodec.Encode(m_buckets[0].Data, Application.version);
     }
 
     /// <summary>

@@ -20,10 +20,26 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
     internal float m_heightVariation = 0.5f;
     internal MownLawn? m_mownLawn;
     internal float m_deckHalfWidth = 1.3f;
+    /// <summary>Blades laid per frame after the field's Start; 0 lays the whole field in its Start.</summary>
+    internal int m_bladesPerFrame;
+    /// <summary>With blades laid per frame: the distance along the track whose rows are laid in the field's Start.</summary>
+    internal float m_laidAtOnce = float.PositiveInfinity;
     private readonly List<Grass> m_grassList = new();
     private int m_firstEnabledGrass;
     private int m_lastEnabledGrass;
     private float m_previousRevealGrassPosition;
+    // The layout of the field being laid, and the draws of the blades not laid yet: a copy of the shared generator
+    // as it was when the field was planned, so the field is the one a single frame would have laid.
+    private RandomGenerator? m_layingRandom;
+    private int m_plannedBlades;
+    private int m_nextBlade;
+    private int m_rows;
+    private int m_perRow;
+    private float m_spacing;
+    private float m_cellWidth;
+    private float m_width;
+    private float m_used;
+    private float m_laidFrontZ = float.NegativeInfinity;
 
     /// <summary>Every blade laid, in laying order; cut ones read as absent.</summary>
     public IReadOnlyList<Grass> GrassList => m_grassList;
@@ -68,6 +84,18 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
         m_mownLawn.Mow(along, across, m_deckHalfWidth);
     }
 
+    /// <summary>Lays the rest of the field, a few hundred blades a frame, ahead of any reveal.</summary>
+    protected override void Update()
+    {
+        if (m_nextBlade < m_plannedBlades)
+            LayBlades(Math.Min(m_plannedBlades, m_nextBlade + m_bladesPerFrame));
+    }
+
+    /// <summary>
+    /// Plans the field and lays it: all of it, or with <see cref="m_bladesPerFrame"/> set, the rows up to
+    /// <see cref="m_laidAtOnce"/> now and the rest over the next frames. Either way each blade takes the same random
+    /// draws in the same order, and the shared generator moves past all of them now.
+    /// </summary>
     public void SpawnGrass()
     {
         Level? level = Level.Instance;
@@ -82,44 +110,78 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
             return;
         }
         float density = m_grassDensityDevice;
-        float width = m_trackWidth;
-        float used = m_trackSpline.length - level.FinishLineOffsetFromEnd;
-        int count = (int)(density * used);
-        if (count <= 0)
+        m_width = m_trackWidth;
+        m_used = m_trackSpline.length - level.FinishLineOffsetFromEnd;
+        m_rows = (int)(density * m_used);
+        if (m_rows <= 0)
             return;
-        float spacing = 1f / density;
-        int perRow = (int)(density * width);
-        float cellWidth = width / perRow;
-        Transform field = transform;
+        m_spacing = 1f / density;
+        m_perRow = (int)(density * m_width);
+        m_cellWidth = m_width / m_perRow;
+        int first = m_grassList.Count;
+        m_nextBlade = 0;
+        m_plannedBlades = m_rows * m_perRow;
         // Sized once: a field of thousands of blades would otherwise regrow the list a dozen times while laying.
-        m_grassList.EnsureCapacity(m_grassList.Count + count * perRow);
-        for (int i = 0; i < count; i++)
-        {
-            float rowDistance = used / count * 0.5f + spacing * i;
-            for (int j = 0; j < perRow; j++)
-            {
-                float along = rowDistance + SharedRandom.Range(-spacing, spacing);
-                float across = cellWidth * 0.5f + spacing * j - width * 0.5f + SharedRandom.Range(-spacing, spacing);
-                Vector3 position = LanePosition(along, across);
-                Quaternion rotation = Quat.Euler(0f, SharedRandom.Range(0f, FULL_TURN_DEGREES), 0f);
-                Prefab template = m_grassPrefabs.GetRandom()!;
-                // Laid hidden: a blade wakes when the window first shows it, not once to be put straight to sleep.
-                GameObject blade = Instantiate(template, position, rotation, field, active: false);
-                Vector3 scale = blade.transform.localScale;
-                scale.Y *= SharedRandom.Range(1f - m_heightVariation, 1f + m_heightVariation);
-                blade.transform.localScale = scale;
-                Grass? grass = blade.GetComponent<Grass>();
-                if (grass == null)
-                {
-                    Log.Error($"Blade template '{template.name}' has no {nameof(Grass)}; laying stops.", this);
-                    Destroy(blade);
-                    return;
-                }
-                m_grassList.Add(grass);
-            }
-        }
+        m_grassList.EnsureCapacity(first + m_plannedBlades);
         // The blades are revealed while racing; drawing them then must not have to grow anything.
-        gameObject.World.Rendering.ReserveMeshRenderers(m_grassList.Count);
+        gameObject.World.Rendering.ReserveMeshRenderers(first + m_plannedBlades);
+        RandomGenerator shared = gameObject.World.Random;
+        if (m_bladesPerFrame <= 0)
+        {
+            m_layingRandom = shared;
+            LayBlades(m_plannedBlades);
+            return;
+        }
+        m_layingRandom = new RandomGenerator(0) { State = shared.State };
+        for (int k = 0; k < m_plannedBlades; k++)
+            DrawBlade(shared, out _, out _, out _, out _, out _);
+        int rowsAtOnce = Math.Clamp((int)MathF.Floor((m_laidAtOnce - RowDistance(0)) / m_spacing) + 1, 0, m_rows);
+        LayBlades(rowsAtOnce * m_perRow);
+    }
+
+    private float RowDistance(int row) => m_used / m_rows * 0.5f + m_spacing * row;
+
+    /// <summary>One blade's draws, in their order: along and across the track, the turn, the template, the height.</summary>
+    private void DrawBlade(RandomGenerator random, out float along, out float across, out float yaw, out int template, out float height)
+    {
+        along = random.Range(-m_spacing, m_spacing);
+        across = random.Range(-m_spacing, m_spacing);
+        yaw = random.Range(0f, FULL_TURN_DEGREES);
+        template = random.Range(0, m_grassPrefabs.Length);
+        height = random.Range(1f - m_heightVariation, 1f + m_heightVariation);
+    }
+
+    /// <summary>Lays the planned blades up to, not including, <paramref name="end"/>.</summary>
+    private void LayBlades(int end)
+    {
+        Transform field = transform;
+        for (; m_nextBlade < end; m_nextBlade++)
+        {
+            int row = m_nextBlade / m_perRow;
+            int column = m_nextBlade % m_perRow;
+            DrawBlade(m_layingRandom!, out float alongJitter, out float acrossJitter, out float yaw, out int templateIndex, out float height);
+            float along = RowDistance(row) + alongJitter;
+            float across = m_cellWidth * 0.5f + m_spacing * column - m_width * 0.5f + acrossJitter;
+            Vector3 position = LanePosition(along, across);
+            Prefab template = m_grassPrefabs[templateIndex];
+            // Laid hidden: a blade wakes when the window first shows it, not once to be put straight to sleep.
+            GameObject blade = Instantiate(template, position, Quat.Euler(0f, yaw, 0f), field, active: false);
+            Vector3 scale = blade.transform.localScale;
+            scale.Y *= height;
+            blade.transform.localScale = scale;
+            Grass? grass = blade.GetComponent<Grass>();
+            if (grass == null)
+            {
+                Log.Error($"Blade template '{template.name}' has no {nameof(Grass)}; laying stops.", this);
+                Destroy(blade);
+                m_plannedBlades = m_nextBlade;
+                return;
+            }
+            m_grassList.Add(grass);
+            m_laidFrontZ = position.Z;
+        }
+        if (m_nextBlade >= m_plannedBlades)
+            m_layingRandom = null;
     }
 
     /// <summary>The point <paramref name="xPosition"/> across the track at <paramref name="yPosition"/> along it.</summary>
@@ -136,12 +198,15 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
         float z = position.Z;
         float direction = Mathf.Sign(z - m_previousRevealGrassPosition);
         m_previousRevealGrassPosition = z;
-        int last = m_grassList.Count - 1;
-        if (last < 0)
-            return;
         Vector2 window = CameraController.Instance!.CurrentGrassWindow;
         float near = z + window.X;
         float far = z + window.Y;
+        // Never a half-laid field in the window: rows not laid yet that it reaches are laid now.
+        while (m_nextBlade < m_plannedBlades && m_laidFrontZ < far)
+            LayBlades(Math.Min(m_plannedBlades, m_nextBlade + m_perRow));
+        int last = m_grassList.Count - 1;
+        if (last < 0)
+            return;
         if (direction > 0f)
         {
             ShowAhead(far, last);

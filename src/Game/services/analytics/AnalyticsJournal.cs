@@ -54,6 +54,26 @@ public sealed class AnalyticsJournal
 
     public void SetPlayerId(string? playerId) => m_playerId = playerId;
 
+    /// <summary>
+    /// Pays the journal's first-use costs at start-up, behind the title card, instead of in the race frame that sends
+    /// the first record (about 100 ms in a cold process): one line of every kind of value is laid out and thrown away,
+    /// and the file's end is looked at once. Nothing is written.
+    /// </summary>
+    public void WarmUp()
+    {
+        var sample = new List<KeyValuePair<string, object?>>
+        {
+            new("text", "warm"), new("flag", true), new("int", 1), new("long", 1L), new("float", 1.5f), new("double", 1.5),
+            new("none", null), new("kind", DayOfWeek.Monday), new("other", 1m),
+        };
+        m_buffer.ResetWrittenCount();
+        using (var json = new Utf8JsonWriter(m_buffer))
+            JsonSerializer.Serialize(json, new JournalLine(0, "warm", "warm", "warm", m_playerId, sample), AnalyticsJournalContext.Default.JournalLine);
+        m_buffer.ResetWrittenCount();
+        if (m_path is not null && m_mayEndMidLine && EndsAtLineStart(m_path))
+            m_mayEndMidLine = false;
+    }
+
     /// <summary>Appends one line: the stamp, the provider, the kind, the name, the player id if set, and the values.</summary>
     public void Write(string provider, string kind, string name, IEnumerable<KeyValuePair<string, object?>> values)
     {

@@ -45,15 +45,22 @@ public sealed class LabPageTests : IDisposable
     {
         Open(LabContent.MENU);
         Assert.Null(EngineObject.FindObjectOfType<NorvikDebugMenu>());
-        var entries = new List<(string Label, string Scene)>();
+        var entries = new List<(string Module, string Label, string Scene)>();
         foreach (LabPage page in LabPages.ALL)
-            entries.Add((page.Title, page.SceneName));
+            entries.Add((page.Module, page.Title, page.SceneName));
         foreach ((string name, string label, _) in LabCaptures.ALL)
-            entries.Add((label, name));
+            entries.Add((LabCaptures.MODULE, label, name));
 
         for (int i = 0; i < entries.Count; i++)
         {
-            (string label, string scene) = entries[i];
+            (string module, string label, string scene) = entries[i];
+            // Back from a page the menu shows that page's module again; a new module is picked from the grid.
+            if (i == 0 || entries[i - 1].Module != module)
+            {
+                if (i > 0)
+                    m_hand.Tap(LabMenuScene.BACK_TO_MODULES);
+                m_hand.Tap(module);
+            }
             m_hand.Tap(label);
             m_test.StepUntil(() => SceneManager.GetActiveScene()?.name == scene, 5, label);
             m_test.Step();
@@ -65,6 +72,30 @@ public sealed class LabPageTests : IDisposable
             m_test.Step();
         }
         Assert.DoesNotContain(m_test.Log.Entries, entry => entry.Level >= Engine.Logging.LogLevel.Warning);
+    }
+
+    [Fact]
+    public void TheMenuShowsModulesAndEscGoesFromAModulesPagesBackToThem()
+    {
+        Open(LabContent.MENU);
+        LabMenuModules menu = EngineObject.FindObjectOfType<LabMenuModules>()!;
+        Assert.Equal(-1, menu.OpenModule);
+        string module = LabPages.ALL[0].Module;
+        m_hand.Tap(module);
+        Assert.Equal(0, menu.OpenModule);
+        Assert.Throws<Xunit.Sdk.FailException>(() => LabHand.Button(LabPages.ALL[^1].Module));
+
+        PressEsc();
+        Assert.Equal(-1, menu.OpenModule);
+        Assert.Equal(LabContent.MENU, SceneManager.GetActiveScene()?.name);
+        m_hand.Tap(LabPages.ALL[^1].Module);
+        m_hand.Tap(LabPages.ALL[^1].Title);
+        m_test.StepUntil(() => SceneManager.GetActiveScene()?.name == LabPages.ALL[^1].SceneName, 5, "the last page");
+        m_test.Step();
+        PressEsc();
+        m_test.StepUntil(() => SceneManager.GetActiveScene()?.name == LabContent.MENU, 5, "back to the menu");
+        m_test.Step();
+        Assert.True(LabHand.Button(LabPages.ALL[^1].Title).gameObject.activeInHierarchy, "the module the page was opened from shows again");
     }
 
     [Fact]

@@ -105,4 +105,61 @@ public sealed class GrassFieldTests
         }
         Assert.True(shown > 0);
     }
+    /// <summary>
+    /// A field laid over frames (its first stretch at once, then a number of blades a frame) is the field one frame
+    /// would have laid from the same seed, blade for blade, and leaves the shared generator where that one did; a
+    /// reveal that runs ahead of the laying lays what its window reaches, so it shows what the whole field shows.
+    /// </summary>
+    [Theory]
+    [InlineData(400, 150f, 0f, 20f, 60f, 300f)]
+    [InlineData(3, 0f, 20f, 21f, 500f, 400f, 480f)]
+    [InlineData(7, 40f)]
+    public void AFieldLaidOverFramesIsTheFieldLaidAtOnce(int bladesPerFrame, float laidAtOnce, params float[] racerZ)
+    {
+        (List<(Vector3 Position, Quaternion Rotation, Vector3 Scale, string Name)> blades, RandomState after, List<bool[]> shown) expected =
+            LayAndReveal(0, float.PositiveInfinity, racerZ);
+        (List<(Vector3 Position, Quaternion Rotation, Vector3 Scale, string Name)> blades, RandomState after, List<bool[]> shown) spread =
+            LayAndReveal(bladesPerFrame, laidAtOnce, racerZ);
+
+        Assert.Equal(expected.after, spread.after);
+        Assert.Equal(expected.blades.Count, spread.blades.Count);
+        for (int k = 0; k < expected.blades.Count; k++)
+            Assert.Equal(expected.blades[k], spread.blades[k]);
+        for (int reveal = 0; reveal < racerZ.Length; reveal++)
+        {
+            bool[] whole = expected.shown[reveal], laid = spread.shown[reveal];
+            for (int k = 0; k < whole.Length; k++)
+                Assert.True(whole[k] == (k < laid.Length && laid[k]), $"blade {k} after the reveal at {racerZ[reveal]}: shown {whole[k]} in the whole field");
+        }
+    }
+
+    /// <summary>
+    /// Lays a field of 3,400 blades from seed 77, revealing the window at each of <paramref name="racerZ"/> straight
+    /// after the laying starts (the blades shown after each, as far as laid), then steps frames until it is all laid.
+    /// </summary>
+    private static (List<(Vector3, Quaternion, Vector3, string)>, RandomState, List<bool[]>) LayAndReveal(int bladesPerFrame, float laidAtOnce, float[] racerZ)
+    {
+        using var stage = new RaceStage(1000f, static () => { });
+        GrassManagerAG field = stage.Field;
+        field.m_grassDensityDevice = 0.4f;
+        field.m_bladesPerFrame = bladesPerFrame;
+        field.m_laidAtOnce = laidAtOnce;
+        SharedRandom.InitState(77);
+        field.SpawnGrass();
+        RandomState after = SharedRandom.state;
+        var shown = new List<bool[]>();
+        foreach (float z in racerZ)
+        {
+            field.RevealGrass(new Vector3(0f, 0f, z));
+            var active = new bool[field.GrassList.Count];
+            for (int k = 0; k < active.Length; k++)
+                active[k] = field.GrassList[k].gameObject.activeSelf;
+            shown.Add(active);
+        }
+        stage.Test.StepUntil(() => field.GrassList.Count == 3400, 3400, "the whole field");
+        var blades = new List<(Vector3, Quaternion, Vector3, string)>();
+        foreach (global::Grass blade in field.GrassList)
+            blades.Add((blade.transform.position, blade.transform.rotation, blade.transform.localScale, blade.name));
+        return (blades, after, shown);
+    }
 }

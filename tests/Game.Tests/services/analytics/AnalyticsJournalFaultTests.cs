@@ -77,6 +77,30 @@ public sealed class AnalyticsJournalFaultTests
         }
     }
 
+    /// <summary>Warming up at start-up writes nothing, and the first line after it starts on a line of its own.</summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void WarmingUpWritesNothingAndTheNextRecordIsWhole(bool earlierSessionTorn, bool noJournalYet)
+    {
+        using var test = new TestWorld(withDataDirectory: false);
+        var files = new SimulatedFileSystem();
+        files.CreateDirectory(DATA_DIRECTORY);
+        string found = earlierSessionTorn ? EARLIER + "{\"time\":1,\"kind\":\"ev" : EARLIER;
+        if (!noJournalYet)
+            files.PutFile(s_journal, Encoding.UTF8.GetBytes(found));
+        var journal = new AnalyticsJournal(DATA_DIRECTORY, files);
+
+        journal.WarmUp();
+        Assert.Equal(noJournalYet ? null : found, files.FileExists(s_journal) ? Encoding.UTF8.GetString(files.ReadFile(s_journal)) : null);
+
+        journal.Write("Test", "event", "first", [new("i", 1)]);
+        (List<string> names, int fragments) = Read(files);
+        Assert.Equal(noJournalYet ? ["first"] : ["earlier", "first"], names);
+        Assert.Equal(earlierSessionTorn ? 1 : 0, fragments);
+    }
+
     /// <summary>The names of the whole records in order, and how many lines were torn (blank lines are neither).</summary>
     private static (List<string> Names, int Fragments) Read(SimulatedFileSystem files)
     {
