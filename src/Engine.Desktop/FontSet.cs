@@ -28,13 +28,20 @@ internal sealed class FontSet : IFontMetrics, IDisposable
     private readonly Dictionary<int, int>[] m_faceOf = [new(), new()];
     private bool m_loaded;
 
-    /// <summary>Loads every face with Latin-1, the usual typographic marks and <paramref name="textCharacters"/> (every character the game's texts hold).</summary>
+    /// <summary>Each face after the ones before it in every chain it is part of, so it is loaded knowing what they hold.</summary>
+    private static readonly int[] s_loadOrder = [REGULAR, ROUNDED_BOLD, BOLD, WIDE_SCRIPTS];
+
+    /// <summary>
+    /// Loads the faces with Latin-1, the usual typographic marks and <paramref name="textCharacters"/> (every character
+    /// the game's texts hold): the first face of each chain with all of them, a fallback face with only those the
+    /// faces before it lack, so no atlas holds glyphs that are never drawn from it.
+    /// </summary>
     public void Load(string textCharacters)
     {
         string folder = Path.Combine(AppContext.BaseDirectory, "Fonts");
         int[] codepoints = Codepoints(textCharacters);
-        for (int face = 0; face < s_files.Length; face++)
-            m_faces[face] = LoadFace(Path.Combine(folder, s_files[face]), codepoints);
+        foreach (int face in s_loadOrder)
+            m_faces[face] = LoadFace(Path.Combine(folder, s_files[face]), NeededFrom(face, codepoints));
         m_loaded = true;
         for (int style = 0; style < s_chains.Length; style++)
         {
@@ -109,6 +116,37 @@ internal sealed class FontSet : IFontMetrics, IDisposable
             font.Glyphs[i].Image = default;
         }
         return font;
+    }
+
+    /// <summary>The characters no face before <paramref name="face"/> in one of its chains holds; never none, as an empty list loads the window library's default set.</summary>
+    private int[] NeededFrom(int face, int[] codepoints)
+    {
+        var needed = new List<int>(codepoints.Length);
+        foreach (int codepoint in codepoints)
+        {
+            foreach (int[] chain in s_chains)
+            {
+                int at = Array.IndexOf(chain, face);
+                if (at >= 0 && !HeldBefore(chain, at, codepoint))
+                {
+                    needed.Add(codepoint);
+                    break;
+                }
+            }
+        }
+        if (needed.Count == 0)
+            needed.Add(' ');
+        return [.. needed];
+    }
+
+    private bool HeldBefore(int[] chain, int at, int codepoint)
+    {
+        for (int i = 0; i < at; i++)
+        {
+            if (Holds(m_faces[chain[i]], codepoint))
+                return true;
+        }
+        return false;
     }
 
     private static int[] Codepoints(string textCharacters)

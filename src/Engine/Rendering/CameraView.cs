@@ -11,7 +11,13 @@ namespace Engine.Rendering;
 public sealed class CameraView
 {
     private readonly List<MeshDraw> m_meshDraws = new();
+    /// <summary>Per mesh draw, the batch it joined.</summary>
+    private readonly List<int> m_drawBatches = new();
     private readonly List<InstancedBatch> m_batches = new();
+    /// <summary>Every batch's matrices, batch after batch, each batch's in draw order.</summary>
+    private Matrix4x4[] m_instanceMatrices = [];
+    /// <summary>Per batch, how many of its matrices are placed so far.</summary>
+    private int[] m_placed = [];
     private readonly Dictionary<long, int> m_openBatches = new();
     private readonly List<SpriteDraw> m_sprites = new();
     private readonly List<ParticleDraw> m_particles = new();
@@ -132,6 +138,7 @@ public sealed class CameraView
         Target = camera.targetTexture;
         HasLight = false;
         m_meshDraws.Clear();
+        m_drawBatches.Clear();
         m_lastBatchCount = m_batchCount;
         m_batchCount = 0;
         m_openBatches.Clear();
@@ -150,20 +157,21 @@ public sealed class CameraView
     internal void Reserve(int meshes, int sprites, int particles, int pairs)
     {
         // A batch per mesh and material that any renderer has drawn with, and a few for groups split by size, made
-        // ahead: props coming into sight for the first time mid-race find their batch waiting, with room. The spares
-        // are topped up only once half are used, so a pair that appears mid-race takes a spare instead of a new one.
+        // ahead: props coming into sight for the first time mid-race find their batch waiting. The spares are topped
+        // up only once half are used, so a pair that appears mid-race takes a spare instead of a new one.
         if (m_batches.Count < pairs + SPARE_BATCHES / 2)
         {
             while (m_batches.Count < pairs + SPARE_BATCHES)
-            {
-                var batch = new InstancedBatch();
-                batch.Reserve(meshes);
-                m_batches.Add(batch);
-            }
+                m_batches.Add(new InstancedBatch());
         }
         if (meshes > m_meshDraws.Capacity)
             ReserveBatches(meshes);
         m_meshDraws.EnsureCapacity(meshes);
+        m_drawBatches.EnsureCapacity(meshes);
+        if (m_instanceMatrices.Length < meshes)
+            m_instanceMatrices = new Matrix4x4[meshes];
+        if (m_placed.Length < m_batches.Count)
+            m_placed = new int[m_batches.Capacity];
         m_openBatches.EnsureCapacity(m_batches.Count);
         m_sprites.EnsureCapacity(sprites);
         m_particles.EnsureCapacity(particles);
@@ -178,7 +186,31 @@ public sealed class CameraView
             index = NextBatch(mesh, material);
             m_openBatches[key] = index;
         }
-        m_batches[index].Add(world);
+        m_batches[index].Count();
+        m_drawBatches.Add(index);
+    }
+
+    /// <summary>
+    /// Lays the batches' matrices out once every mesh draw is in: each batch gets the stretch of the shared list
+    /// after the one before it, filled in draw order.
+    /// </summary>
+    internal void PlaceBatches()
+    {
+        // A screen's view has room for every renderer already; a texture's grows to what it shows.
+        if (m_instanceMatrices.Length < m_meshDraws.Count)
+            Array.Resize(ref m_instanceMatrices, Math.Max(m_meshDraws.Count, 2 * m_instanceMatrices.Length));
+        if (m_placed.Length < m_batchCount)
+            Array.Resize(ref m_placed, m_batches.Capacity);
+        int first = 0;
+        for (int i = 0; i < m_batchCount; i++)
+        {
+            m_batches[i].PlaceAt(m_instanceMatrices, first);
+            m_placed[i] = first;
+            first += m_batches[i].InstanceCount;
+        }
+        ReadOnlySpan<MeshDraw> draws = MeshDraws;
+        for (int i = 0; i < draws.Length; i++)
+            m_instanceMatrices[m_placed[m_drawBatches[i]]++] = draws[i].World;
     }
 
     internal void SetLight(in LightDraw light)
@@ -205,22 +237,24 @@ public sealed class CameraView
     }
 
     /// <summary>
-    /// Batches for as many draws: last frame's groups and the extra batches a group split by size needs, each with
-    /// room for all its instances, so a denser field coming into view allocates nothing.
+    /// Batches for as many draws: last frame's groups and the extra batches a group split by size needs, so a denser
+    /// field coming into view allocates nothing.
     /// </summary>
     private void ReserveBatches(int meshes)
     {
         int wanted = m_lastBatchCount + meshes / InstancedBatch.MAX_INSTANCES + 1;
         while (m_batches.Count < wanted)
             m_batches.Add(new InstancedBatch());
-        for (int i = 0; i < m_batches.Count; i++)
-            m_batches[i].Reserve(meshes);
     }
 
     private int NextBatch(Mesh mesh, Material material)
     {
         if (m_batchCount == m_batches.Count)
+        {
             m_batches.Add(new InstancedBatch());
+            if (m_placed.Length < m_batches.Count)
+                Array.Resize(ref m_placed, m_batches.Capacity);
+        }
         m_batches[m_batchCount].Begin(mesh, material);
         return m_batchCount++;
     }

@@ -1,35 +1,43 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
-/// <summary>Draws of one mesh with one material, drawn together from a list of world matrices. Reused frame after frame.</summary>
+/// <summary>
+/// Draws of one mesh with one material, drawn together from a run of world matrices. The matrices of all of a view's
+/// batches share one list, each batch a stretch of it, so no batch holds room of its own. Reused frame after frame.
+/// </summary>
 public sealed class InstancedBatch
 {
     /// <summary>The most instances one batch holds; a larger group is split into several batches.</summary>
     public const int MAX_INSTANCES = 1023;
 
-    /// <summary>Room for all a batch can hold from the start, so it never grows as more of the scene comes into view.</summary>
-    private readonly List<Matrix4x4> m_matrices = new(MAX_INSTANCES);
+    private Matrix4x4[] m_matrices = [];
+    private int m_first;
 
     public Mesh Mesh { get; private set; } = null!;
 
     public Material Material { get; private set; } = null!;
 
-    public int InstanceCount => m_matrices.Count;
+    public int InstanceCount { get; private set; }
 
-    public ReadOnlySpan<Matrix4x4> Matrices => CollectionsMarshal.AsSpan(m_matrices);
+    public ReadOnlySpan<Matrix4x4> Matrices => m_matrices.AsSpan(m_first, InstanceCount);
 
-    internal bool IsFull => m_matrices.Count >= MAX_INSTANCES;
+    internal bool IsFull => InstanceCount >= MAX_INSTANCES;
 
     internal void Begin(Mesh mesh, Material material)
     {
         Mesh = mesh;
         Material = material;
-        m_matrices.Clear();
+        InstanceCount = 0;
     }
 
-    internal void Add(in Matrix4x4 world) => m_matrices.Add(world);
+    /// <summary>Counts one more draw; its matrix goes in when the view places its batches.</summary>
+    internal void Count() => InstanceCount++;
 
-    internal void Reserve(int instances) => m_matrices.EnsureCapacity(Math.Min(instances, MAX_INSTANCES));
+    /// <summary>Where this batch's stretch of the shared matrices starts; the view fills it in draw order.</summary>
+    internal void PlaceAt(Matrix4x4[] matrices, int first)
+    {
+        m_matrices = matrices;
+        m_first = first;
+    }
 }

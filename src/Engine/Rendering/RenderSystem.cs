@@ -215,6 +215,7 @@ public sealed class RenderSystem
                 continue;
             view.AddMesh(renderer, mesh, renderer.DrawnMaterial(this), world);
         }
+        view.PlaceBatches();
 
         for (int i = 0; i < SpriteRenderers.Count; i++)
         {
