@@ -20,19 +20,16 @@ public sealed class PhysicsWorld
     private readonly SpatialGrid m_grid;
     private readonly ConvexSolver m_solver = new();
     private readonly List<Collider> m_found = new(256);
-    private readonly List<TriggerContact> m_contacts = new(1024);
-    private readonly Dictionary<ColliderPair, int> m_contactIndex = new(1024);
-    private readonly List<TriggerEvent> m_events = new(1024);
-    private readonly List<TriggerEvent> m_pendingExits = new(256);
+    private readonly TriggerContactList<Collider, ColliderCallbacks> m_contacts;
     private readonly TriggerPairs2D m_pairs2D;
     private int m_nextColliderId;
-    private int m_step;
     private int m_queryStamp;
 
     internal PhysicsWorld(World world)
     {
         m_world = world;
         m_grid = new SpatialGrid(4f);
+        m_contacts = new TriggerContactList<Collider, ColliderCallbacks>(world, 1024, 256);
         m_pairs2D = new TriggerPairs2D(world);
     }
 
@@ -71,7 +68,6 @@ public sealed class PhysicsWorld
         for (int i = 0; i < m_moving.Count; i++)
             m_moving[i].RefreshShape();
         FindTriggerContacts();
-        DeliverEvents();
         m_pairs2D.Step();
     }
 
@@ -107,15 +103,7 @@ public sealed class PhysicsWorld
         Displace(collider);
         collider.Registry = null;
         collider.attachedRigidbody = null;
-        for (int i = m_contacts.Count - 1; i >= 0; i--)
-        {
-            TriggerContact contact = m_contacts[i];
-            if (ReferenceEquals(contact.First, collider) || ReferenceEquals(contact.Second, collider))
-            {
-                m_pendingExits.Add(new TriggerEvent(TriggerPhase.Exit, contact.First, contact.Second));
-                RemoveContactAt(i);
-            }
-        }
+        m_contacts.Leave(collider);
     }
 
     internal void Register(Collider2D collider) => m_pairs2D.Register(collider);
@@ -298,9 +286,10 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Each moving collider against the static ones near it and the moving ones after it in the list.</summary>
     private void FindTriggerContacts()
     {
-        int step = ++m_step;
+        m_contacts.BeginStep();
         for (int i = 0; i < m_moving.Count; i++)
         {
             Collider mover = m_moving[i];
@@ -308,117 +297,22 @@ public sealed class PhysicsWorld
                 continue;
             CollectStatics(mover.ShapeBounds);
             for (int f = 0; f < m_found.Count; f++)
-                TestPair(mover, m_found[f], step);
+                TestPair(mover, m_found[f]);
             m_found.Clear();
             for (int j = i + 1; j < m_moving.Count; j++)
             {
                 Collider other = m_moving[j];
                 bool sameBody = other.attachedRigidbody is not null && ReferenceEquals(other.attachedRigidbody, mover.attachedRigidbody);
                 if (!sameBody && other.TakesPart && mover.ShapeBounds.Intersects(other.ShapeBounds))
-                    TestPair(mover, other, step);
+                    TestPair(mover, other);
             }
         }
-        for (int i = m_contacts.Count - 1; i >= 0; i--)
-        {
-            TriggerContact contact = m_contacts[i];
-            if (contact.LastSeenStep == step)
-                continue;
-            m_events.Add(new TriggerEvent(TriggerPhase.Exit, contact.First, contact.Second));
-            RemoveContactAt(i);
-        }
+        m_contacts.EndStep();
     }
 
-    private void TestPair(Collider first, Collider second, int step)
+    private void TestPair(Collider first, Collider second)
     {
-        if (!first.isTrigger && !second.isTrigger)
-            return;
-        if (!m_solver.Penetrate(first.Shape, second.Shape, out _, out _))
-            return;
-        var key = new ColliderPair(first.Id, second.Id);
-        if (m_contactIndex.TryGetValue(key, out int index))
-        {
-            m_contacts[index] = m_contacts[index] with { LastSeenStep = step };
-            m_events.Add(new TriggerEvent(TriggerPhase.Stay, first, second));
-            return;
-        }
-        m_contactIndex.Add(key, m_contacts.Count);
-        m_contacts.Add(new TriggerContact(first, second, step));
-        m_events.Add(new TriggerEvent(TriggerPhase.Enter, first, second));
+        if ((first.isTrigger || second.isTrigger) && m_solver.Penetrate(first.Shape, second.Shape, out _, out _))
+            m_contacts.Touch(first, second);
     }
-
-    private void RemoveContactAt(int index)
-    {
-        TriggerContact removed = m_contacts[index];
-        m_contactIndex.Remove(new ColliderPair(removed.First.Id, removed.Second.Id));
-        int last = m_contacts.Count - 1;
-        if (index != last)
-        {
-            TriggerContact moved = m_contacts[last];
-            m_contacts[index] = moved;
-            m_contactIndex[new ColliderPair(moved.First.Id, moved.Second.Id)] = index;
-        }
-        m_contacts.RemoveAt(last);
-    }
-
-    /// <summary>
-    /// Exits of colliders that left since the last step go first. Callbacks run after detection, so whatever they
-    /// enable, disable or destroy shows up from the next step on.
-    /// </summary>
-    private void DeliverEvents()
-    {
-        if (m_pendingExits.Count > 0)
-        {
-            m_events.InsertRange(0, m_pendingExits);
-            m_pendingExits.Clear();
-        }
-        for (int i = 0; i < m_events.Count; i++)
-        {
-            TriggerEvent trigger = m_events[i];
-            Deliver(trigger.First, trigger.Second, trigger.Phase);
-            Deliver(trigger.Second, trigger.First, trigger.Phase);
-        }
-        m_events.Clear();
-    }
-
-    /// <summary>Every enabled behaviour on the collider's object hears it, and those on its body's object if that is another.</summary>
-    private void Deliver(Collider receiver, Collider other, TriggerPhase phase)
-    {
-        GameObject owner = receiver.gameObject;
-        DeliverTo(owner, other, phase);
-        Rigidbody? body = receiver.attachedRigidbody;
-        if (body is not null && !ReferenceEquals(body.gameObject, owner))
-            DeliverTo(body.gameObject, other, phase);
-    }
-
-    private void DeliverTo(GameObject owner, Collider other, TriggerPhase phase)
-    {
-        if (owner.IsDestroyed || !owner.activeInHierarchy)
-            return;
-        List<Component> components = owner.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour { Awoken: true, IsDestroyed: false, enabled: true } behaviour)
-                continue;
-            try
-            {
-                switch (phase)
-                {
-                    case TriggerPhase.Enter: behaviour.OnTriggerEnter(other); break;
-                    case TriggerPhase.Stay: behaviour.OnTriggerStay(other); break;
-                    default: behaviour.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception exception)
-            {
-                m_world.ReportException(exception, behaviour, PhaseName(phase));
-            }
-        }
-    }
-
-    private static string PhaseName(TriggerPhase phase) => phase switch
-    {
-        TriggerPhase.Enter => nameof(Behaviour.OnTriggerEnter),
-        TriggerPhase.Stay => nameof(Behaviour.OnTriggerStay),
-        _ => nameof(Behaviour.OnTriggerExit),
-    };
 }
