@@ -1,19 +1,20 @@
 namespace Engine.PhysicsLite;
 
 /// <summary>2D colliders hear <c>OnTriggerEnter2D/Stay2D/Exit2D</c>.</summary>
-internal readonly struct Collider2DCallbacks : ITriggerCallbacks<Collider2D>
+internal readonly struct Collider2DCallbacks : ITriggerCallbacks
 {
-    public static int IdOf(Collider2D collider) => collider.Id;
+    public static int IdOf(Behaviour collider) => ((Collider2D)collider).Id;
 
-    public static Rigidbody? BodyOf(Collider2D collider) => collider.attachedRigidbody;
+    public static Rigidbody? BodyOf(Behaviour collider) => ((Collider2D)collider).attachedRigidbody;
 
-    public static void Send(Behaviour receiver, TriggerPhase phase, Collider2D other)
+    public static void Send(Behaviour receiver, TriggerPhase phase, Behaviour other)
     {
+        var collider = (Collider2D)other;
         switch (phase)
         {
-            case TriggerPhase.Enter: receiver.OnTriggerEnter2D(other); break;
-            case TriggerPhase.Stay: receiver.OnTriggerStay2D(other); break;
-            default: receiver.OnTriggerExit2D(other); break;
+            case TriggerPhase.Enter: receiver.OnTriggerEnter2D(collider); break;
+            case TriggerPhase.Stay: receiver.OnTriggerStay2D(collider); break;
+            default: receiver.OnTriggerExit2D(collider); break;
         }
     }
 

@@ -1,19 +1,20 @@
 namespace Engine.PhysicsLite;
 
 /// <summary>3D colliders hear <c>OnTriggerEnter/Stay/Exit</c>.</summary>
-internal readonly struct ColliderCallbacks : ITriggerCallbacks<Collider>
+internal readonly struct ColliderCallbacks : ITriggerCallbacks
 {
-    public static int IdOf(Collider collider) => collider.Id;
+    public static int IdOf(Behaviour collider) => ((Collider)collider).Id;
 
-    public static Rigidbody? BodyOf(Collider collider) => collider.attachedRigidbody;
+    public static Rigidbody? BodyOf(Behaviour collider) => ((Collider)collider).attachedRigidbody;
 
-    public static void Send(Behaviour receiver, TriggerPhase phase, Collider other)
+    public static void Send(Behaviour receiver, TriggerPhase phase, Behaviour other)
     {
+        var collider = (Collider)other;
         switch (phase)
         {
-            case TriggerPhase.Enter: receiver.OnTriggerEnter(other); break;
-            case TriggerPhase.Stay: receiver.OnTriggerStay(other); break;
-            default: receiver.OnTriggerExit(other); break;
+            case TriggerPhase.Enter: receiver.OnTriggerEnter(collider); break;
+            case TriggerPhase.Stay: receiver.OnTriggerStay(collider); break;
+            default: receiver.OnTriggerExit(collider); break;
         }
     }
 

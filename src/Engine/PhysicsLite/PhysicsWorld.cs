@@ -20,7 +20,7 @@ public sealed class PhysicsWorld
     private readonly SpatialGrid m_grid;
     private readonly ConvexSolver m_solver = new();
     private readonly List<Collider> m_found = new(256);
-    private readonly TriggerContactList<Collider, ColliderCallbacks> m_contacts;
+    private readonly TriggerContactList<ColliderCallbacks> m_contacts;
     private readonly TriggerPairs2D m_pairs2D;
     private int m_nextColliderId;
     private int m_queryStamp;
@@ -29,7 +29,7 @@ public sealed class PhysicsWorld
     {
         m_world = world;
         m_grid = new SpatialGrid(4f);
-        m_contacts = new TriggerContactList<Collider, ColliderCallbacks>(world, 1024, 256);
+        m_contacts = new TriggerContactList<ColliderCallbacks>(world, 1024, 256);
         m_pairs2D = new TriggerPairs2D(world);
     }
 

@@ -1,21 +1,20 @@
 namespace Engine.PhysicsLite;
 
 /// <summary>
-/// The trigger contacts of one kind of collider, kept from step to step. A step touches the pairs it finds between
+/// The trigger contacts of the kind of collider that <typeparamref name="TCallbacks"/> names, kept from step to step. A step touches the pairs it finds between
 /// <see cref="BeginStep"/> and <see cref="EndStep"/>: a new pair enters, a known one stays, a pair not touched exits.
 /// Callbacks run after detection, exits of colliders that left since the last step first, so whatever they enable,
 /// disable or destroy shows up from the next step on. Inactive or destroyed objects and disabled behaviours hear
 /// nothing.
 /// </summary>
-internal sealed class TriggerContactList<TCollider, TCallbacks>
-    where TCollider : Behaviour
-    where TCallbacks : struct, ITriggerCallbacks<TCollider>
+internal sealed class TriggerContactList<TCallbacks>
+    where TCallbacks : struct, ITriggerCallbacks
 {
     private readonly World m_world;
-    private readonly List<TriggerContact<TCollider>> m_contacts;
+    private readonly List<TriggerContact> m_contacts;
     private readonly Dictionary<ColliderPair, int> m_contactIndex;
-    private readonly List<TriggerEvent<TCollider>> m_events;
-    private readonly List<TriggerEvent<TCollider>> m_pendingExits;
+    private readonly List<TriggerEvent> m_events;
+    private readonly List<TriggerEvent> m_pendingExits;
     private int m_step;
 
     internal TriggerContactList(World world, int capacity, int pendingExitCapacity)
@@ -32,18 +31,18 @@ internal sealed class TriggerContactList<TCollider, TCallbacks>
     internal void BeginStep() => m_step++;
 
     /// <summary>The pair touches in this step.</summary>
-    internal void Touch(TCollider first, TCollider second)
+    internal void Touch(Behaviour first, Behaviour second)
     {
         var key = Key(first, second);
         if (m_contactIndex.TryGetValue(key, out int index))
         {
             m_contacts[index] = m_contacts[index] with { LastSeenStep = m_step };
-            m_events.Add(new TriggerEvent<TCollider>(TriggerPhase.Stay, first, second));
+            m_events.Add(new TriggerEvent(TriggerPhase.Stay, first, second));
             return;
         }
         m_contactIndex.Add(key, m_contacts.Count);
-        m_contacts.Add(new TriggerContact<TCollider>(first, second, m_step));
-        m_events.Add(new TriggerEvent<TCollider>(TriggerPhase.Enter, first, second));
+        m_contacts.Add(new TriggerContact(first, second, m_step));
+        m_events.Add(new TriggerEvent(TriggerPhase.Enter, first, second));
     }
 
     /// <summary>Ends the pairs not touched in this step and delivers the step's callbacks.</summary>
@@ -51,39 +50,39 @@ internal sealed class TriggerContactList<TCollider, TCallbacks>
     {
         for (int i = m_contacts.Count - 1; i >= 0; i--)
         {
-            TriggerContact<TCollider> contact = m_contacts[i];
+            TriggerContact contact = m_contacts[i];
             if (contact.LastSeenStep == m_step)
                 continue;
-            m_events.Add(new TriggerEvent<TCollider>(TriggerPhase.Exit, contact.First, contact.Second));
+            m_events.Add(new TriggerEvent(TriggerPhase.Exit, contact.First, contact.Second));
             RemoveContactAt(i);
         }
         DeliverEvents();
     }
 
     /// <summary>The collider stopped taking part: its pairs end now and their exits go out at the next step.</summary>
-    internal void Leave(TCollider collider)
+    internal void Leave(Behaviour collider)
     {
         for (int i = m_contacts.Count - 1; i >= 0; i--)
         {
-            TriggerContact<TCollider> contact = m_contacts[i];
+            TriggerContact contact = m_contacts[i];
             if (ReferenceEquals(contact.First, collider) || ReferenceEquals(contact.Second, collider))
             {
-                m_pendingExits.Add(new TriggerEvent<TCollider>(TriggerPhase.Exit, contact.First, contact.Second));
+                m_pendingExits.Add(new TriggerEvent(TriggerPhase.Exit, contact.First, contact.Second));
                 RemoveContactAt(i);
             }
         }
     }
 
-    private static ColliderPair Key(TCollider first, TCollider second) => new(TCallbacks.IdOf(first), TCallbacks.IdOf(second));
+    private static ColliderPair Key(Behaviour first, Behaviour second) => new(TCallbacks.IdOf(first), TCallbacks.IdOf(second));
 
     private void RemoveContactAt(int index)
     {
-        TriggerContact<TCollider> removed = m_contacts[index];
+        TriggerContact removed = m_contacts[index];
         m_contactIndex.Remove(Key(removed.First, removed.Second));
         int last = m_contacts.Count - 1;
         if (index != last)
         {
-            TriggerContact<TCollider> moved = m_contacts[last];
+            TriggerContact moved = m_contacts[last];
             m_contacts[index] = moved;
             m_contactIndex[Key(moved.First, moved.Second)] = index;
         }
@@ -99,7 +98,7 @@ internal sealed class TriggerContactList<TCollider, TCallbacks>
         }
         for (int i = 0; i < m_events.Count; i++)
         {
-            TriggerEvent<TCollider> trigger = m_events[i];
+            TriggerEvent trigger = m_events[i];
             Deliver(trigger.First, trigger.Second, trigger.Phase);
             Deliver(trigger.Second, trigger.First, trigger.Phase);
         }
@@ -107,7 +106,7 @@ internal sealed class TriggerContactList<TCollider, TCallbacks>
     }
 
     /// <summary>Every enabled behaviour on the collider's object hears it, and those on its body's object if that is another.</summary>
-    private void Deliver(TCollider receiver, TCollider other, TriggerPhase phase)
+    private void Deliver(Behaviour receiver, Behaviour other, TriggerPhase phase)
     {
         GameObject owner = receiver.gameObject;
         DeliverTo(owner, other, phase);
@@ -116,7 +115,7 @@ internal sealed class TriggerContactList<TCollider, TCallbacks>
             DeliverTo(body.gameObject, other, phase);
     }
 
-    private void DeliverTo(GameObject owner, TCollider other, TriggerPhase phase)
+    private void DeliverTo(GameObject owner, Behaviour other, TriggerPhase phase)
     {
         if (owner.IsDestroyed || !owner.activeInHierarchy)
             return;

@@ -7,10 +7,10 @@ namespace Engine.PhysicsLite;
 internal sealed class TriggerPairs2D
 {
     private readonly List<Collider2D> m_colliders = new(32);
-    private readonly TriggerContactList<Collider2D, Collider2DCallbacks> m_contacts;
+    private readonly TriggerContactList<Collider2DCallbacks> m_contacts;
     private int m_nextId;
 
-    internal TriggerPairs2D(World world) => m_contacts = new TriggerContactList<Collider2D, Collider2DCallbacks>(world, 64, 16);
+    internal TriggerPairs2D(World world) => m_contacts = new TriggerContactList<Collider2DCallbacks>(world, 64, 16);
 
     internal int ContactCount => m_contacts.Count;
 
