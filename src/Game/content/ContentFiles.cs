@@ -50,6 +50,17 @@ public sealed record ContentFiles(string Label, string Kind, string FolderName, 
         return files;
     }
 
+    /// <summary>Each readable file of this kind in <paramref name="folder"/>, in name order, as its name and bytes; the others are logged and left out.</summary>
+    public IEnumerable<(string FileName, byte[] Text)> ReadAll(string folder, Log log, IFileAccess files)
+    {
+        foreach (string path in List(folder, log, files))
+        {
+            byte[]? text = Read(path, log, files);
+            if (text is not null)
+                yield return (Path.GetFileName(path), text);
+        }
+    }
+
     /// <summary>
     /// The file's bytes, or null (logged) when it cannot be read, is empty, too big, a link or not a regular file
     /// (a FIFO would hang the start-up).

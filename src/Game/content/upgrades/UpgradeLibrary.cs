@@ -41,12 +41,8 @@ public sealed class UpgradeLibrary
     {
         files ??= new DiskFileAccess();
         var upgrades = new List<Entry>();
-        foreach (string path in s_files.List(folder, log, files))
+        foreach ((string fileName, byte[] text) in s_files.ReadAll(folder, log, files))
         {
-            byte[]? text = s_files.Read(path, log, files);
-            if (text is null)
-                continue;
-            string fileName = Path.GetFileName(path);
             Entry? entry = Read(fileName, text, out string? error);
             if (entry is null)
                 log.Error($"{error}; the upgrade is skipped.");
