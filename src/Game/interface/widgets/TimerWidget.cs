@@ -128,12 +128,20 @@ public sealed class TimerWidget : BaseBehaviour
         m_shownSeconds = second;
         m_shownMinutes = minutes;
         m_shownFormat = m_displayFormat;
-        m_display.text = m_displayFormat switch
+        // Written through a stack buffer, so a clock ticking every second makes no string.
+        Span<char> shown = stackalloc char[32];
+        int written;
+        if (m_displayFormat == Format.MINUTES_SECONDS)
         {
-            Format.MINUTES_SECONDS => minutes.ToString("00", CultureInfo.InvariantCulture) + ":"
-                + (second % 60).ToString("00", CultureInfo.InvariantCulture),
-            Format.SECONDS => second.ToString(CultureInfo.InvariantCulture),
-            _ => (second + 1).ToString(CultureInfo.InvariantCulture),
-        };
+            minutes.TryFormat(shown, out int minuteDigits, "00", CultureInfo.InvariantCulture);
+            shown[minuteDigits] = ':';
+            (second % 60).TryFormat(shown[(minuteDigits + 1)..], out int secondDigits, "00", CultureInfo.InvariantCulture);
+            written = minuteDigits + 1 + secondDigits;
+        }
+        else
+        {
+            (m_displayFormat == Format.SECONDS ? second : second + 1).TryFormat(shown, out written, default, CultureInfo.InvariantCulture);
+        }
+        m_display.SetText(shown[..written]);
     }
 }

@@ -149,4 +149,22 @@ public sealed class TimerWidgetTests : IDisposable
         m_test.Step();
         Assert.Equal(0, SteadyAllocations.Measure(() => m_test.Step(200)));
     }
+
+    [Theory]
+    [InlineData(TimerWidget.Format.MINUTES_SECONDS, @"^\d\d:\d\d$")]
+    [InlineData(TimerWidget.Format.SECONDS, @"^\d{3}$")]
+    public void AClockTickingEverySecondAllocatesNothing(TimerWidget.Format format, string shape)
+    {
+        // Frames of a quarter second: the shown text changes every fourth frame. Past 100 s first, so the text's
+        // buffer has grown to three digits before the count.
+        m_test.FrameTime = 0.25f;
+        (TimerWidget timer, Text text) = Timer(format);
+        timer.StartTimer();
+        m_test.Step(420);
+        string before = text.text;
+
+        Assert.Equal(0, SteadyAllocations.Measure(() => m_test.Step(580)));
+        Assert.NotEqual(before, text.text);
+        Assert.Matches(shape, text.text);
+    }
 }
