@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Logging;
+using Engine.UI;
+using Game.Tests.Content;
+using NVCore.UI;
 using Game.Tests.Services;
 using MowerRally.Content;
 using NVGameplay;
@@ -87,6 +90,75 @@ public sealed class MowerUpgradesTests
         Assert.Equal(1.4f * stock.Fuel, tuned.Fuel, 3);
         Assert.Equal(1.4f, tuned.SecondsOfThrust / stock.SecondsOfThrust, 1);
         Assert.Equal(stock.Power, tuned.Power);
+    }
+
+    /// <summary>
+    /// Launches on one data folder, the clock moved on between them: a quit stamps the time, the next launch after
+    /// ten minutes offers them; quitting over the offer keeps it, the launch after pays it on a tap of Collect, and
+    /// the launch after that offers nothing: the absence is paid once.
+    /// </summary>
+    [Fact]
+    public void AnAbsenceIsOfferedAtTheNextLaunchAndPaidOnce()
+    {
+        string folder = Directory.CreateTempSubdirectory("mower-rally-away-").FullName;
+        var clock = new ManualClock(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
+        try
+        {
+            Launch(folder, clock, world =>
+            {
+                Assert.Null(EngineObject.FindObjectOfType<OfflineEarningsPopUp>());
+                world.NotifyQuit();
+            });
+            clock.Advance(TimeSpan.FromMinutes(10));
+            int rate = (int)ShippedRate();
+            Launch(folder, clock, world =>
+            {
+                Assert.Equal(10 * rate, EngineObject.FindObjectOfType<OfflineEarningsPopUp>()!.Amount);
+                world.NotifyQuit();
+            });
+            clock.Advance(TimeSpan.FromMinutes(1));
+            Launch(folder, clock, world =>
+            {
+                Assert.Equal(11 * rate, EngineObject.FindObjectOfType<OfflineEarningsPopUp>()!.Amount);
+                Button collect = LabHand.Button("Collect");
+                Vector2 at = LabHand.Centre(collect);
+                world.Input.SetFinger(0, true, at);
+                world.Step(1f / 60f);
+                world.Input.SetFinger(0, false, at);
+                for (int frame = 0; frame < 60 && PopUpBase.IsTherePopupActive(); frame++)
+                    world.Step(1f / 60f);
+                Assert.False(PopUpBase.IsTherePopupActive());
+                Assert.Equal(11 * rate, SimpleBank.Instance!.Money);
+                // Killed here: no quit, no flush but the collection's own.
+            });
+            clock.Advance(TimeSpan.FromSeconds(50));
+            Launch(folder, clock, _ =>
+            {
+                Assert.Null(EngineObject.FindObjectOfType<OfflineEarningsPopUp>());
+                Assert.Equal(11 * rate, SimpleBank.Instance!.Money);
+            });
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The lawn service's rate at level 0, in coins a minute, as the shipped file gives it.</summary>
+    private static float ShippedRate() =>
+        UpgradeLibrary.LoadShipped(new Log()).Find(MowerUpgrades.OFFLINE_EARNINGS)!.GetValue(0, capped: true);
+
+    /// <summary>The game booted on <paramref name="folder"/> until its racer stands on the track, then <paramref name="session"/>.</summary>
+    private static void Launch(string folder, ManualClock clock, Action<World> session)
+    {
+        var log = new CaptureSink();
+        using var world = new World(new WorldOptions { DataDirectory = folder, WallClock = clock, Seed = 1, LogSinks = [log] });
+        GameContent.Boot(world);
+        for (int frame = 0; frame < 400 && Car.Player == null; frame++)
+            world.Step(1f / 60f);
+        world.Step(1f / 60f);
+        session(world);
+        Assert.DoesNotContain(log.Entries, entry => entry.Level >= LogLevel.Warning);
     }
 
     private sealed record Race(float Power, float Fuel, float SecondsOfThrust, float Distance, float[] RivalPowers);
