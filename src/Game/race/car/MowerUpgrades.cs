@@ -6,9 +6,9 @@ using NVGameplay;
 
 /// <summary>
 /// The upgrades the player buys for their mower: the engine (more power, so a higher top speed), the tank (more
-/// fuel) and the lawn service (coins per minute away). On waking it registers them from the shipped upgrade files
-/// and configures the upgrade manager, which offers the earnings of an absence; the player's racer asks it for the
-/// factors the bought levels give. Rivals are never upgraded.
+/// fuel) and the lawn service (coins per minute away). On waking it registers them from the shipped upgrade files;
+/// once the first race stands on its track it configures the upgrade manager, which offers the earnings of an
+/// absence. The player's racer asks it for the factors the bought levels give. Rivals are never upgraded.
 /// </summary>
 public sealed class MowerUpgrades : BaseBehaviour
 {
@@ -19,6 +19,14 @@ public sealed class MowerUpgrades : BaseBehaviour
     /// <summary>The game's upgrades, in the order the garage shows their buttons.</summary>
     public static readonly string[] ALL = [ENGINE, TANK, OFFLINE_EARNINGS];
 
+    /// <summary>
+    /// Game time the race runs before the manager is configured: an offer opening at once would hold the game still
+    /// before the racers' first physics steps, leaving them short of the track, and open under the launch card.
+    /// </summary>
+    public const float CONFIGURE_AFTER_SECONDS = 1f;
+
+    private float m_playerSeenAt = -1f;
+
     protected override void Awake()
     {
         World world = gameObject.World;
@@ -27,9 +35,30 @@ public sealed class MowerUpgrades : BaseBehaviour
             Register(upgrades, UpgradeLibrary.LoadShipped(world.Log, world.Options.FileAccess), world.Log);
     }
 
+    /// <summary>Configures the manager once the player's racer has stood on the track for a moment, then rests.</summary>
+    protected override void Update()
+    {
+        UpgradeManager upgrades = UpgradeManager.Instance!;
+        if (upgrades.IsInitialised)
+        {
+            enabled = false;
+            return;
+        }
+        if (m_playerSeenAt < 0f)
+        {
+            if (Car.Player != null)
+                m_playerSeenAt = Time.time;
+            return;
+        }
+        if (Time.time - m_playerSeenAt < CONFIGURE_AFTER_SECONDS)
+            return;
+        upgrades.Configure();
+        enabled = false;
+    }
+
     /// <summary>
-    /// Registers the game's upgrades found in <paramref name="library"/>, then configures the manager. One missing
-    /// (its file faulty or gone) is logged and left out: the game runs without it, its effect at none.
+    /// Registers the game's upgrades found in <paramref name="library"/>; one missing (its file faulty or gone) is
+    /// logged and left out: the game runs without it, its effect at none. The manager is configured apart.
     /// </summary>
     public static void Register(UpgradeManager upgrades, UpgradeLibrary library, Log log)
     {
@@ -45,7 +74,6 @@ public sealed class MowerUpgrades : BaseBehaviour
             else
                 upgrades.Register(id, data);
         }
-        upgrades.Configure();
     }
 
     /// <summary>What the player's power is multiplied by: 1 plus the engine's percentage.</summary>

@@ -22,9 +22,11 @@ public sealed class MowerUpgradesTests
     {
         using var game = new BootedGame();
         game.StepUntilRacerPlaced();
-
         UpgradeManager upgrades = UpgradeManager.Instance!;
-        Assert.True(upgrades.IsInitialised);
+        Assert.False(upgrades.IsInitialised);
+        // Once the race has stood on its track a moment, so an offer never freezes the racers short of it.
+        game.Test.StepUntil(() => upgrades.IsInitialised, 90, "the upgrades configured");
+        Assert.True(Car.Player!.transform.position.Z > 1f);
         Assert.All(MowerUpgrades.ALL, id => Assert.True(upgrades.IsRegistered(id), id));
         Assert.Equal(0, upgrades.GetLevel(MowerUpgrades.ENGINE));
         // The first engine level costs about one race's winnings, and there is still something to buy a long way on.
@@ -154,7 +156,7 @@ public sealed class MowerUpgradesTests
         var log = new CaptureSink();
         using var world = new World(new WorldOptions { DataDirectory = folder, WallClock = clock, Seed = 1, LogSinks = [log] });
         GameContent.Boot(world);
-        for (int frame = 0; frame < 400 && Car.Player == null; frame++)
+        for (int frame = 0; frame < 460 && !UpgradeManager.Instance!.IsInitialised; frame++)
             world.Step(1f / 60f);
         world.Step(1f / 60f);
         session(world);
