@@ -1,4 +1,5 @@
 using Engine;
+using MowerRally.Content;
 using Engine.UI;
 using NVCore.UI;
 using NVGameplay;
@@ -23,6 +24,7 @@ public sealed class GarageScreen : PopUpBase
     internal GameObject? m_lockedCover;
     internal Button? m_equipButton;
     internal Text? m_equipLabel;
+    private CosmeticManager? m_cosmetics;
     private int m_shown = -1;
 
     static GarageScreen() => World.RegisterStaticReset(static () => s_open = null);
@@ -35,7 +37,7 @@ public sealed class GarageScreen : PopUpBase
     {
         get
         {
-            List<CosmeticData>? looks = Looks();
+            List<CosmeticData>? looks = m_cosmetics == null ? null : m_cosmetics.GetAllCosmetics();
             return looks is not null && (uint)m_shown < (uint)looks.Count ? looks[m_shown] : null;
         }
     }
@@ -48,10 +50,9 @@ public sealed class GarageScreen : PopUpBase
     public void EquipShown()
     {
         CosmeticData? look = ShownLook;
-        CosmeticManager? cosmetics = CosmeticManager.Instance;
-        if (look is null || cosmetics == null || !cosmetics.HasUnlockedCosmetic(look.clientID))
+        if (look is null || m_cosmetics == null || !m_cosmetics.HasUnlockedCosmetic(look.clientID))
             return;
-        cosmetics.EquipCosmetic(look.clientID);
+        m_cosmetics.EquipCosmetic(look.clientID);
         Refresh();
     }
 
@@ -63,12 +64,9 @@ public sealed class GarageScreen : PopUpBase
 
     protected override void Start()
     {
-        CosmeticManager? cosmetics = CosmeticManager.Instance;
-        if (cosmetics != null)
-        {
-            cosmetics.Configure();
-            m_shown = Math.Max(0, cosmetics.GetIndexBasedOnCurrentEquipped());
-        }
+        m_cosmetics = CosmeticLibrary.Manager(gameObject.World);
+        if (m_cosmetics != null)
+            m_shown = Math.Max(0, m_cosmetics.GetIndexBasedOnCurrentEquipped());
         Refresh();
     }
 
@@ -79,15 +77,9 @@ public sealed class GarageScreen : PopUpBase
             s_open = null;
     }
 
-    private static List<CosmeticData>? Looks()
-    {
-        CosmeticManager? cosmetics = CosmeticManager.Instance;
-        return cosmetics == null ? null : cosmetics.GetAllCosmetics();
-    }
-
     private void Step(int direction)
     {
-        List<CosmeticData>? looks = Looks();
+        List<CosmeticData>? looks = m_cosmetics == null ? null : m_cosmetics.GetAllCosmetics();
         if (looks is null || looks.Count == 0)
             return;
         m_shown = ((m_shown + direction) % looks.Count + looks.Count) % looks.Count;
@@ -97,9 +89,8 @@ public sealed class GarageScreen : PopUpBase
     private void Refresh()
     {
         CosmeticData? look = ShownLook;
-        CosmeticManager? cosmetics = CosmeticManager.Instance;
-        bool unlocked = look is not null && cosmetics != null && cosmetics.HasUnlockedCosmetic(look.clientID);
-        bool equipped = unlocked && cosmetics!.GetClientIDOfCurrentCosmetic() == look!.clientID;
+        bool unlocked = look is not null && m_cosmetics != null && m_cosmetics.HasUnlockedCosmetic(look.clientID);
+        bool equipped = unlocked && m_cosmetics!.GetClientIDOfCurrentCosmetic() == look!.clientID;
         if (m_preview != null)
             m_preview.Show(look);
         if (m_lookName != null)

@@ -85,7 +85,7 @@ public sealed class GarageScreenTests : IDisposable
     [Fact]
     public void EquippingALookInTheGarageDressesTheNextRacesPlayer()
     {
-        CosmeticManager cosmetics = CosmeticManager.Instance!;
+        CosmeticManager cosmetics = CosmeticLibrary.Manager(m_game.World)!;
         cosmetics.UnlockItemWithClientID("Racer", equip: false);
         GarageScreen garage = OpenByTap();
         Assert.Equal("Classic", garage.ShownLook!.clientID);
