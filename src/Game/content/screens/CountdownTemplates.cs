@@ -16,15 +16,17 @@ public static class CountdownTemplates
     /// <summary>Adds the countdown to <paramref name="page"/>, in its middle, clear of the player's mower below it.</summary>
     public static RaceCountdown AddCountdown(GameObject page)
     {
-        RectTransform node = UiElement.Node(page, "Countdown", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        // Anchored above the middle and raised a little more: a tall window has room above the player's mower, a
+        // landscape one (a shorter layout) keeps it clear of the level number.
+        RectTransform node = UiElement.Node(page, "Countdown", new Vector2(0.5f, 0.6f), Vector2.Zero);
         GameObject root = node.gameObject;
         RaceCountdown countdown = root.AddComponent<RaceCountdown>();
         TimerWidget timer = root.AddComponent<TimerWidget>();
         timer.m_displayFormat = TimerWidget.Format.SECONDS_PLUS_1;
         countdown.m_timer = timer;
 
-        GameObject face = PopUpTemplateParts.Element(root, "Face", new Vector2(0f, 300f), new Vector2(700f, 400f));
-        Text number = PopUpTemplateParts.Label(face, "Number", "3", Vector2.Zero, new Vector2(700f, 400f), 300);
+        GameObject face = PopUpTemplateParts.Element(root, "Face", new Vector2(0f, 110f), new Vector2(700f, 340f));
+        Text number = PopUpTemplateParts.Label(face, "Number", "3", Vector2.Zero, new Vector2(700f, 340f), 260);
         number.fontStyle = Engine.UI.FontStyle.Bold;
         number.color = s_number;
         number.shadow = true;
