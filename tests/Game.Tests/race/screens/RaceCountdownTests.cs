@@ -76,6 +76,25 @@ public sealed class RaceCountdownTests
     }
 
     [Fact]
+    public void CountingDownRevvingAndTheGoAllocateNothing()
+    {
+        using var game = new BootedGame();
+        TestWorld test = game.Test;
+        RaceCountdown countdown = StepUntilCounting(game);
+        test.Input.SetKey(KeyCode.Space, true);
+        // The number's text makes its buffer at its first change; from then on: the last number with its mark and
+        // pop, the revving, "GO!", the start and the first racing frames.
+        test.StepUntil(() => countdown.m_display!.text == "2", 120, "the second number");
+        test.Step(5);
+        Assert.True(Car.Player!.IsRevving);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        test.Step(150);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(Car.Player.IsDriving, "the stretch should reach the race");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void APopupOverTheRaceHoldsTheCountdownAndTheRacers()
     {
         using var game = new BootedGame();
