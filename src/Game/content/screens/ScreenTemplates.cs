@@ -53,6 +53,7 @@ public static class ScreenTemplates
             hint.fontStyle = Engine.UI.FontStyle.Bold;
             hint.shadow = true;
             screen.m_holdHint = hint.gameObject;
+            CountdownTemplates.AddCountdown(page);
             RaceOverlay(page);
             EngineObject.Instantiate(s_settingsButton, page.transform);
             GarageTemplates.AddGarageButton(page, new Vector2(170f, 300f), Vector2.Zero, hideOnceDriving: true);
