@@ -57,7 +57,7 @@ public static class GarageTemplates
         GarageScreen garage = root.AddComponent<GarageScreen>();
         float top = PANEL_SIZE.Y / 2f;
         PopUpTemplateParts.Title(panel, GARAGE, new Vector2(0f, top - 75f), new Vector2(440f, 120f));
-        PopUpTemplateParts.TextButton(panel, BACK, BACK, new Vector2(-PANEL_SIZE.X / 2f + 130f, top - 75f), new Vector2(200f, 100f), garage.OnClosedPopUpPressed);
+        garage.m_backButton = PopUpTemplateParts.TextButton(panel, BACK, BACK, new Vector2(-PANEL_SIZE.X / 2f + 130f, top - 75f), new Vector2(200f, 100f), garage.OnClosedPopUpPressed);
         LabProgression.Counter<CoinWidget>(panel, COINS, new Vector2(PANEL_SIZE.X / 2f - 170f, top - 75f), new Vector2(280f, 100f), static (widget, text) =>
         {
             widget.m_currentMoney = text;
@@ -77,7 +77,7 @@ public static class GarageTemplates
         cover.gameObject.SetActive(false);
         garage.m_lockedCover = cover.gameObject;
         PopUpTemplateParts.TextButton(panel, PREVIOUS, Icons.POINT_LEFT, new Vector2(-300f, 320f), new Vector2(140f, 140f), garage.ShowPrevious);
-        PopUpTemplateParts.TextButton(panel, NEXT, Icons.POINT_RIGHT, new Vector2(300f, 320f), new Vector2(140f, 140f), garage.ShowNext);
+        garage.m_nextLookButton = PopUpTemplateParts.TextButton(panel, NEXT, Icons.POINT_RIGHT, new Vector2(300f, 320f), new Vector2(140f, 140f), garage.ShowNext);
         garage.m_lookName = ProgressionTemplates.LookName(panel, new Vector2(0f, 115f), new Vector2(760f, 80f));
         garage.m_equipButton = PopUpTemplateParts.TextButton(panel, GarageScreen.EQUIP, GarageScreen.EQUIP, new Vector2(0f, 15f), new Vector2(380f, 110f), garage.EquipShown);
         garage.m_equipLabel = garage.m_equipButton.GetComponentInChildren<Text>();

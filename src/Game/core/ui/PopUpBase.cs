@@ -44,6 +44,12 @@ public abstract class PopUpBase : BaseBehaviour
 
     public static int NumPopupsActive() => s_open.Count;
 
+    /// <summary>The newest open popup, the one in front; null when none is open.</summary>
+    public static PopUpBase? Topmost() => s_open.Count > 0 ? s_open[^1] : null;
+
+    /// <summary>The popup has begun to close (its outro may still be playing).</summary>
+    public bool IsClosing => m_closing;
+
     /// <summary>Closes the newest open popup that is not closing already and allows a back press; false when there is none.</summary>
     public static bool CloseTopmost()
     {

@@ -24,6 +24,8 @@ public sealed class GarageScreen : PopUpBase
     internal GameObject? m_lockedCover;
     internal Button? m_equipButton;
     internal Text? m_equipLabel;
+    internal Button? m_backButton;
+    internal Button? m_nextLookButton;
     private CosmeticManager? m_cosmetics;
     private int m_shown = -1;
 
