@@ -18,9 +18,15 @@ public static class GameScene
     public const string PROGRESS_OBJECT = "GameProgressManager";
     public const string SCENARIO_OBJECT = "AGScenarioManager";
     public const string GAME_OBJECT = "GameManager";
+    public const string EXPERIENCE_OBJECT = "ExperienceManager";
+    public const string SCORE_OBJECT = "ScoreManager";
+    public const string RANKING_OBJECT = "Ranking";
+    public const string COSMETICS_OBJECT = "CosmeticManager";
+    public const string RESULTS_OBJECT = "RaceResults";
 
-    /// <summary>Progress first: the others read the saved level.</summary>
-    public static readonly string[] MANAGER_OBJECTS = [PROGRESS_OBJECT, SCENARIO_OBJECT, GAME_OBJECT];
+    /// <summary>Progress first: the others read the saved level. The race's results last: they pay through the others.</summary>
+    public static readonly string[] MANAGER_OBJECTS =
+        [PROGRESS_OBJECT, SCENARIO_OBJECT, EXPERIENCE_OBJECT, SCORE_OBJECT, RANKING_OBJECT, COSMETICS_OBJECT, RESULTS_OBJECT, GAME_OBJECT];
 
     public static readonly Vector2 REFERENCE_RESOLUTION = new(1080f, 1920f);
 
@@ -70,6 +76,27 @@ public static class GameScene
         GameManager gameManager = Inactive(GAME_OBJECT).AddComponent<GameManager>();
         gameManager.m_canvas = canvas;
         gameManager.m_unitHUDsParent = unitHUDs.transform;
+        gameManager.m_results = Results(canvasObject.World);
+    }
+
+    /// <summary>The race's results with the managers they pay through: experience over the shipped table, scores, the ranking and the looks.</summary>
+    private static RaceResults Results(World world)
+    {
+        GameObject experienceObject = Inactive(EXPERIENCE_OBJECT);
+        Experience track = experienceObject.AddComponent<Experience>();
+        ExpData? table = ExpLibrary.LoadShipped(world.Log, world.Options.FileAccess);
+        if (table is not null)
+            track.SetData(table);
+        ExperienceManager experience = experienceObject.AddComponent<ExperienceManager>();
+        experience.m_saveBetweenBoots = true;
+        Inactive(SCORE_OBJECT).AddComponent<ScoreManager>();
+        Inactive(RANKING_OBJECT).AddComponent<Ranking>();
+        CosmeticManager cosmetics = Inactive(COSMETICS_OBJECT).AddComponent<CosmeticManager>();
+        CosmeticLibrary.Shipped(world).Author(cosmetics);
+        RaceResults results = Inactive(RESULTS_OBJECT).AddComponent<RaceResults>();
+        results.m_experience = table is not null ? experience : null;
+        results.m_cosmetics = cosmetics;
+        return results;
     }
 
     private static GameObject Inactive(string name)
