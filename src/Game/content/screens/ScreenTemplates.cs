@@ -18,7 +18,7 @@ public static class ScreenTemplates
     private const int CONFETTI_PIECES = 70;
     private const float LEVEL_PILL_Y = -290f;
     private const int RANKING_ROWS = 3;
-    private static readonly Vector2 s_rankingRow = new(300f, 46f);
+    private static readonly Vector2 s_rankingRow = new(300f, 42f);
     private static readonly Vector2 s_hudPill = new(300f, 70f);
     private static readonly Color s_coin = new(1f, 0.78f, 0.15f);
 
@@ -74,7 +74,7 @@ public static class ScreenTemplates
             PopUpTemplateParts.Rounded(banner, s_banner, 70f);
             banner.raycastTarget = false;
             // The place, big, where the stars were: what the player reads first.
-            Text place = UiElement.Child<Text>(page, "Place", new Vector2(0.5f, 0.8f), new Vector2(600f, 190f));
+            Text place = UiElement.Child<Text>(page, "Place", new Vector2(0.5f, 0.8f), new Vector2(600f, 240f));
             place.rectTransform.anchoredPosition = new Vector2(0f, 200f);
             Label(place, "1st", 170, s_coin);
             place.fontStyle = Engine.UI.FontStyle.Bold;
@@ -123,13 +123,13 @@ public static class ScreenTemplates
     }
 
     /// <summary>
-    /// The race's results on one panel between the banner and the waving rider: the blades cut, the track's best
+    /// The race's results on one panel between the waving rider and the button: the blades cut, the track's best
     /// with its new-record ribbon, the coins counting up with the race's pay under them, and the experience bar.
     /// </summary>
     private static void Results(GameObject page, LevelCompleteScreen screen)
     {
-        RectTransform panelRect = UiElement.Node(page, "Results", new Vector2(0.5f, 0.5f), new Vector2(940f, 380f));
-        panelRect.anchoredPosition = new Vector2(0f, 250f);
+        RectTransform panelRect = UiElement.Node(page, "Results", new Vector2(0.5f, 0.5f), new Vector2(940f, 360f));
+        panelRect.anchoredPosition = new Vector2(0f, -100f);
         GameObject panel = panelRect.gameObject;
         panel.SetActive(false);
         PopUpTemplateParts.Rounded(panel.AddComponent<Image>(), PopUpTemplateParts.PanelColor, 50f).raycastTarget = false;
@@ -138,7 +138,7 @@ public static class ScreenTemplates
         ResultColumn(panel, "Blades cut", -310f, "Score");
         Text best = ResultColumn(panel, "Best", 0f, "Best");
         Text coins = ResultColumn(panel, "Coins", 310f, "Coins");
-        GameObject record = PopUpTemplateParts.Element(panel, "New Record", new Vector2(0f, 190f), new Vector2(330f, 70f));
+        GameObject record = PopUpTemplateParts.Element(panel, "New Record", new Vector2(0f, 180f), new Vector2(330f, 70f));
         PopUpTemplateParts.Rounded(record.AddComponent<Image>(), s_coin, 35f).raycastTarget = false;
         Text recordText = PopUpTemplateParts.Label(record, "Text", "New record!", Vector2.Zero, new Vector2(320f, 64f), 44);
         recordText.fontStyle = Engine.UI.FontStyle.Bold;
@@ -154,16 +154,16 @@ public static class ScreenTemplates
         counter.m_currentMoney = coins;
         screen.m_coins = counter;
         CoinMark(coins.gameObject, new Vector2(60f, 60f));
-        Text reward = PopUpTemplateParts.Label(panel, "Reward", string.Empty, new Vector2(310f, -10f), new Vector2(280f, 56f), 44);
+        Text reward = PopUpTemplateParts.Label(panel, "Reward", string.Empty, new Vector2(310f, -20f), new Vector2(280f, 60f), 40);
         reward.fontStyle = Engine.UI.FontStyle.Bold;
         reward.color = s_titleGreen;
         screen.m_reward = reward;
 
-        Image fill = PopUpTemplateParts.Bar(panel, "Experience Bar", new Vector2(80f, -110f), new Vector2(620f, 60f));
-        Text level = PopUpTemplateParts.Label(panel, "Player Level", string.Empty, new Vector2(-340f, -110f), new Vector2(200f, 64f), 50);
+        Image fill = PopUpTemplateParts.Bar(panel, "Experience Bar", new Vector2(80f, -95f), new Vector2(620f, 60f));
+        Text level = PopUpTemplateParts.Label(panel, "Player Level", string.Empty, new Vector2(-340f, -95f), new Vector2(200f, 70f), 48);
         level.fontStyle = Engine.UI.FontStyle.Bold;
         level.color = PopUpTemplateParts.TitleColor;
-        Text gained = PopUpTemplateParts.Label(panel, "Experience Gained", string.Empty, new Vector2(80f, -165f), new Vector2(400f, 44f), 36);
+        Text gained = PopUpTemplateParts.Label(panel, "Experience Gained", string.Empty, new Vector2(80f, -148f), new Vector2(400f, 50f), 34);
         gained.color = PopUpTemplateParts.LabelTextColor;
         screen.m_experienceGained = gained;
         ExperienceWidget experience = panel.AddComponent<ExperienceWidget>();
@@ -179,7 +179,7 @@ public static class ScreenTemplates
     {
         Text label = PopUpTemplateParts.Label(panel, valueName + " Caption", caption, new Vector2(x, 125f), new Vector2(290f, 50f), 40);
         label.color = PopUpTemplateParts.LabelTextColor;
-        Text value = PopUpTemplateParts.Label(panel, valueName, "0", new Vector2(x, 50f), new Vector2(290f, 90f), 80);
+        Text value = PopUpTemplateParts.Label(panel, valueName, "0", new Vector2(x, 45f), new Vector2(290f, 110f), 72);
         value.fontStyle = Engine.UI.FontStyle.Bold;
         value.color = PopUpTemplateParts.TitleColor;
         return value;
@@ -268,7 +268,7 @@ public static class ScreenTemplates
         }
         EngineObject.Instantiate(s_pauseButton, overlay.transform);
 
-        TimerWidget timer = LabProgression.Counter<TimerWidget>(overlay, "Race Time", Vector2.Zero, new Vector2(200f, 64f), static (widget, text) =>
+        TimerWidget timer = LabProgression.Counter<TimerWidget>(overlay, "Race Time", Vector2.Zero, new Vector2(220f, 70f), static (widget, text) =>
         {
             text.text = "00:00";
             widget.m_display = text;
@@ -283,7 +283,7 @@ public static class ScreenTemplates
             HidePoints(cell);
         HidePoints(ranking.m_extraElement!);
         RectTransform column = ranking.GetComponent<RectTransform>()!;
-        ToTop(ranking, 0f, new Vector2(30f + column.sizeDelta.X / 2f, -185f - column.sizeDelta.Y / 2f));
+        ToTop(ranking, 0f, new Vector2(30f + column.sizeDelta.X / 2f, -180f - column.sizeDelta.Y / 2f));
 
         CoinWidget coins = LabProgression.Counter<CoinWidget>(overlay, "Coins", Vector2.Zero, s_hudPill, static (widget, text) => widget.m_currentMoney = text);
         CoinMark(coins.gameObject, s_hudPill);
