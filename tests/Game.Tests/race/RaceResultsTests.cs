@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.UI;
 using Game.Tests.Services;
 using NVCore;
+using NVCore.UI;
 using NVGameplay;
 using NVUserInterface;
 using MowerRally.Content;
@@ -96,5 +97,51 @@ public sealed class RaceResultsTests
         Assert.Equal(coins, SimpleBank.Instance!.Money);
         Assert.Equal(xp, ExperienceManager.Instance!.CurrentXP);
         Assert.Equal(lineScore, ScoreManager.Instance!.GetBestScore("Track1"));
+    }
+
+    [Fact]
+    public void ALevelUpAtTheLinePaysItsRewardAndUnlocksTheNextLookOnceEvenAfterAKillCutTheUnlockShort()
+    {
+        using var game = new BootedGame();
+        TestWorld test = game.Test;
+        var bot = new Autopilot();
+        game.StepUntilRacing();
+        // One short of the first level: any race levels up.
+        ExperienceManager.Instance!.GiveXP(99);
+        CosmeticManager looks = CosmeticManager.Instance!;
+        Assert.Equal(1, looks.NumberOfUnlocks());
+        string secondLook = looks.GetAllCosmetics()[1].clientID;
+
+        RaceToTheLevelCompleteScreen(test, bot);
+        RaceResults results = RaceResults.Instance!;
+        Assert.True(results.LevelledUp);
+        Assert.Equal(1, ExperienceManager.Instance.Level);
+        int levelUpReward = ExpLibrary.LoadShipped(new Log())!.levelData[1].reward;
+        long racePay = RaceRewards.Coins(0, results.Place, results.Score);
+        Assert.Equal(racePay + levelUpReward, SimpleBank.Instance!.Money);
+        Assert.Equal(racePay + levelUpReward, results.CoinsPaid);
+        Assert.True(looks.HasUnlockedCosmetic(secondLook));
+        Assert.Equal(secondLook, looks.GetClientIDOfCurrentCosmetic());
+        test.Step();
+        PopUpCosmeticUnlock popup = EngineObject.FindObjectOfType<PopUpCosmeticUnlock>()!;
+        Assert.True(PopUpBase.IsTherePopupActive());
+        Assert.Equal(secondLook, popup.UnlockData!.clientID);
+        // The popup closes by itself, and the bot presses on to the next track.
+        test.StepUntil(() =>
+        {
+            bot.Drive(test.World);
+            return BootedGame.Shows<GameScreen>();
+        }, 10 * FRAMES_PER_SECOND, "the next race");
+        Assert.Equal(2, looks.NumberOfUnlocks());
+
+        // A kill between the level's save and the unlock's: the next launch unlocks the earned look itself.
+        looks.Unlocks.RemoveUnlock(secondLook);
+        using var next = new World(new WorldOptions { DataDirectory = test.DataDirectory });
+        GameContent.Boot(next);
+        for (int frame = 0; frame < 30; frame++)
+            next.Step(TestWorld.DEFAULT_FRAME_TIME);
+        Assert.True(CosmeticManager.Instance!.HasUnlockedCosmetic(secondLook));
+        Assert.Equal(2, CosmeticManager.Instance.NumberOfUnlocks());
+        Assert.Equal(racePay + levelUpReward, SimpleBank.Instance!.Money);
     }
 }
