@@ -17,8 +17,8 @@ public static class ScreenTemplates
     private const int PROGRESS_DOTS = 8;
     private const int CONFETTI_PIECES = 70;
     private const float LEVEL_PILL_Y = -290f;
-    private const int RANKING_ROWS = 3;
-    private static readonly Vector2 s_rankingRow = new(300f, 42f);
+    private const int RANKING_ROWS = 2;
+    private static readonly Vector2 s_rankingRow = new(320f, 52f);
     private static readonly Vector2 s_hudPill = new(300f, 70f);
     private static readonly Color s_coin = new(1f, 0.78f, 0.15f);
 
