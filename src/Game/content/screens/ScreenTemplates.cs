@@ -21,6 +21,8 @@ public static class ScreenTemplates
     private static readonly Vector2 s_rankingRow = new(320f, 52f);
     private static readonly Vector2 s_hudPill = new(300f, 70f);
     private static readonly Color s_coin = new(1f, 0.78f, 0.15f);
+    /// <summary>Gold, silver and bronze; every later place the garden's green.</summary>
+    private static readonly Color[] s_medals = [s_coin, new(0.72f, 0.75f, 0.8f), new(0.8f, 0.5f, 0.25f), new(0.36f, 0.7f, 0.25f)];
 
     private static readonly Color s_backdrop = new(0.1f, 0.25f, 0.1f, 0.6f);
     private static readonly Color s_titleGreen = new(0.36f, 0.7f, 0.25f);
@@ -73,13 +75,19 @@ public static class ScreenTemplates
             banner.transform.SetAsFirstSibling();
             PopUpTemplateParts.Rounded(banner, s_banner, 70f);
             banner.raycastTarget = false;
-            // The place, big, where the stars were: what the player reads first.
-            Text place = UiElement.Child<Text>(page, "Place", new Vector2(0.5f, 0.8f), new Vector2(600f, 240f));
-            place.rectTransform.anchoredPosition = new Vector2(0f, 200f);
-            Label(place, "1st", 170, s_coin);
+            // The place on a medal over the banner's corner, where the stars were: what the player reads first.
+            Image medal = UiElement.Child<Image>(page, "Medal", new Vector2(0.5f, 0.8f), new Vector2(210f, 210f));
+            medal.rectTransform.anchoredPosition = new Vector2(-390f, 135f);
+            medal.cornerRadius = 105f;
+            medal.shadow = true;
+            medal.raycastTarget = false;
+            Text place = UiElement.Child<Text>(medal.gameObject, "Place", new Vector2(0.5f, 0.5f), new Vector2(210f, 150f));
+            Label(place, "1st", 96, Color.white);
             place.fontStyle = Engine.UI.FontStyle.Bold;
             place.shadow = true;
             screen.m_place = place;
+            screen.m_medal = medal;
+            screen.m_medalColours = s_medals;
             AddButton(page, "Next", screen.ResetGame);
             Results(page, screen);
             Confetti(page);
@@ -128,8 +136,9 @@ public static class ScreenTemplates
     /// </summary>
     private static void Results(GameObject page, LevelCompleteScreen screen)
     {
-        RectTransform panelRect = UiElement.Node(page, "Results", new Vector2(0.5f, 0.5f), new Vector2(940f, 360f));
-        panelRect.anchoredPosition = new Vector2(0f, -100f);
+        // Just above the button, which keeps its place in both orientations.
+        RectTransform panelRect = UiElement.Node(page, "Results", new Vector2(0.5f, 0.3f), new Vector2(940f, 360f));
+        panelRect.anchoredPosition = new Vector2(0f, 285f);
         GameObject panel = panelRect.gameObject;
         panel.SetActive(false);
         PopUpTemplateParts.Rounded(panel.AddComponent<Image>(), PopUpTemplateParts.PanelColor, 50f).raycastTarget = false;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Mathematics;
 using Engine.UI;
 using NVCore;
 using NVCore.UI;
@@ -14,6 +15,8 @@ public sealed class LevelCompleteScreen : BaseBehaviour
 {
     internal Text? m_title;
     internal Text? m_place;
+    internal Image? m_medal;
+    internal Color[] m_medalColours = [];
     internal Text? m_reward;
     internal Text? m_experienceGained;
     internal CoinWidget? m_coins;
@@ -29,6 +32,8 @@ public sealed class LevelCompleteScreen : BaseBehaviour
         RaceResults results = RaceResults.Instance!;
         if (m_place != null)
             m_place.text = RaceRewards.Ordinal(results.Place);
+        if (m_medal != null && m_medalColours.Length > 0)
+            m_medal.color = m_medalColours[Math.Clamp(results.Place, 0, m_medalColours.Length - 1)];
         if (m_reward != null)
             m_reward.text = "+" + results.CoinsPaid.ToString(CultureInfo.InvariantCulture);
         if (m_experienceGained != null)
