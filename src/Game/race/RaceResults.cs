@@ -15,7 +15,6 @@ public sealed class RaceResults : MonoSingleton<RaceResults>
     public const string LEVEL_UP_REWARD_CONTEXT = "LevelUpReward";
 
     internal ExperienceManager? m_experience;
-    internal CosmeticManager? m_cosmetics;
 
     private Car? m_player;
     private bool m_paying;
@@ -112,17 +111,20 @@ public sealed class RaceResults : MonoSingleton<RaceResults>
     /// </summary>
     public void UnlockEarnedLooks()
     {
-        if (m_cosmetics == null || m_experience == null)
+        // Before the first level-up the default look is all there is: no manager, so a first launch writes nothing.
+        if (m_experience == null || m_experience.Level == 0)
             return;
-        m_cosmetics.Configure();
-        List<CosmeticData> looks = m_cosmetics.GetAllCosmetics();
-        int owed = Math.Min(m_experience.Level + 1, looks.Count) - m_cosmetics.NumberOfUnlocks();
+        CosmeticManager? cosmetics = MowerRally.Content.CosmeticLibrary.SetUpManager(gameObject.World);
+        if (cosmetics == null)
+            return;
+        List<CosmeticData> looks = cosmetics.GetAllCosmetics();
+        int owed = Math.Min(m_experience.Level + 1, looks.Count) - cosmetics.NumberOfUnlocks();
         for (int i = 0; i < looks.Count && owed > 0; i++)
         {
             CosmeticData look = looks[i];
-            if (m_cosmetics.HasUnlockedCosmetic(look.clientID))
+            if (cosmetics.HasUnlockedCosmetic(look.clientID))
                 continue;
-            m_cosmetics.UnlockItemWithClientID(look.clientID, true);
+            cosmetics.UnlockItemWithClientID(look.clientID, true);
             NewLook = look;
             owed--;
         }

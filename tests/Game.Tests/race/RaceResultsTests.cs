@@ -108,9 +108,9 @@ public sealed class RaceResultsTests
         game.StepUntilRacing();
         // One short of the first level: any race levels up.
         ExperienceManager.Instance!.GiveXP(99);
-        CosmeticManager looks = CosmeticManager.Instance!;
-        Assert.Equal(1, looks.NumberOfUnlocks());
-        string secondLook = looks.GetAllCosmetics()[1].clientID;
+        // The looks' manager comes with the first level-up: a first launch writes no unlocks.
+        Assert.Null(EngineObject.FindObjectOfType<CosmeticManager>());
+        string secondLook = CosmeticLibrary.Shipped(test.World).Entries[1].Data.clientID;
 
         RaceToTheLevelCompleteScreen(test, bot);
         RaceResults results = RaceResults.Instance!;
@@ -120,6 +120,7 @@ public sealed class RaceResultsTests
         long racePay = RaceRewards.Coins(0, results.Place, results.Score);
         Assert.Equal(racePay + levelUpReward, SimpleBank.Instance!.Money);
         Assert.Equal(racePay + levelUpReward, results.CoinsPaid);
+        CosmeticManager looks = CosmeticManager.Instance!;
         Assert.True(looks.HasUnlockedCosmetic(secondLook));
         Assert.Equal(secondLook, looks.GetClientIDOfCurrentCosmetic());
         test.Step();

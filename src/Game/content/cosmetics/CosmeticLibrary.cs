@@ -77,6 +77,27 @@ public sealed class CosmeticLibrary
         return (equipped is null ? null : Look(equipped)) ?? m_entries[0].Look;
     }
 
+    /// <summary>
+    /// The cosmetic manager over the shipped looks, configured; one already in place is used. Made when first needed,
+    /// since configuring a first run's unlocks writes the save.
+    /// </summary>
+    public static CosmeticManager? SetUpManager(World world)
+    {
+        CosmeticManager? existing = EngineObject.FindObjectOfType<CosmeticManager>();
+        if (existing != null)
+            return existing;
+        CosmeticLibrary library = Shipped(world);
+        if (library.Entries.Count == 0)
+            return null;
+        var holder = new GameObject("CosmeticManager");
+        holder.SetActive(false);
+        library.Author(holder.AddComponent<CosmeticManager>());
+        holder.SetActive(true);
+        CosmeticManager manager = CosmeticManager.Instance!;
+        manager.Configure();
+        return manager;
+    }
+
     /// <summary>Puts the cosmetics on <paramref name="manager"/>: the list in file order, the first as the default.</summary>
     public void Author(CosmeticManager manager)
     {

@@ -21,12 +21,11 @@ public static class GameScene
     public const string EXPERIENCE_OBJECT = "ExperienceManager";
     public const string SCORE_OBJECT = "ScoreManager";
     public const string RANKING_OBJECT = "Ranking";
-    public const string COSMETICS_OBJECT = "CosmeticManager";
     public const string RESULTS_OBJECT = "RaceResults";
 
     /// <summary>Progress first: the others read the saved level. The race's results last: they pay through the others.</summary>
     public static readonly string[] MANAGER_OBJECTS =
-        [PROGRESS_OBJECT, SCENARIO_OBJECT, EXPERIENCE_OBJECT, SCORE_OBJECT, RANKING_OBJECT, COSMETICS_OBJECT, RESULTS_OBJECT, GAME_OBJECT];
+        [PROGRESS_OBJECT, SCENARIO_OBJECT, EXPERIENCE_OBJECT, SCORE_OBJECT, RANKING_OBJECT, RESULTS_OBJECT, GAME_OBJECT];
 
     public static readonly Vector2 REFERENCE_RESOLUTION = new(1080f, 1920f);
 
@@ -79,7 +78,7 @@ public static class GameScene
         gameManager.m_results = Results(canvasObject.World);
     }
 
-    /// <summary>The race's results with the managers they pay through: experience over the shipped table, scores, the ranking and the looks.</summary>
+    /// <summary>The race's results with the managers they pay through: experience over the shipped table, scores and the ranking (the looks' manager comes with the first level-up).</summary>
     private static RaceResults Results(World world)
     {
         GameObject experienceObject = Inactive(EXPERIENCE_OBJECT);
@@ -91,11 +90,8 @@ public static class GameScene
         experience.m_saveBetweenBoots = true;
         Inactive(SCORE_OBJECT).AddComponent<ScoreManager>();
         Inactive(RANKING_OBJECT).AddComponent<Ranking>();
-        CosmeticManager cosmetics = Inactive(COSMETICS_OBJECT).AddComponent<CosmeticManager>();
-        CosmeticLibrary.Shipped(world).Author(cosmetics);
         RaceResults results = Inactive(RESULTS_OBJECT).AddComponent<RaceResults>();
         results.m_experience = table is not null ? experience : null;
-        results.m_cosmetics = cosmetics;
         return results;
     }
 
