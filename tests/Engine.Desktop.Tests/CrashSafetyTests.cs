@@ -43,7 +43,7 @@ public sealed class CrashSafetyTests : IDisposable
             if (SaveInProgress())
                 killedWhileSaving++;
 
-            SavedProgress.Progress progress = SavedProgress.Read(m_data);
+            Progress progress = Progress.Read(m_data);
             int level = progress.Level;
             Assert.True(level >= saved, $"run {run} (seed {seed}): the saved level went back from {saved} to {level}");
             AssertPaidForTheLevel(progress, $"run {run} (seed {seed})");
@@ -60,7 +60,7 @@ public sealed class CrashSafetyTests : IDisposable
     /// balance is the coins it lists (nothing here spends), and the experience track holds the experience it lists,
     /// counted through the shipped table (a level's target spent on each level gained).
     /// </summary>
-    private static void AssertPaidForTheLevel(SavedProgress.Progress progress, string run)
+    private static void AssertPaidForTheLevel(Progress progress, string run)
     {
         Assert.True(progress.PaidLevel == progress.Level, $"{run}: level {progress.Level} saved with the pay of level {progress.PaidLevel}");
         Assert.True(progress.Money == progress.PaidCoins, $"{run}: {progress.Money} coins saved where the races paid {progress.PaidCoins}");
@@ -71,6 +71,14 @@ public sealed class CrashSafetyTests : IDisposable
         long spent = targets.Take(progress.ExperienceLevel).Sum(target => (long)target);
         Assert.True(spent + progress.Experience == progress.PaidExperience,
             $"{run}: level {progress.ExperienceLevel} with {progress.Experience} XP saved where the races gave {progress.PaidExperience}");
+    }
+
+    /// <summary>The saved level beside the balance, the experience and the receipt the line writes with them.</summary>
+    private readonly record struct Progress(int Level, long Money, int ExperienceLevel, int Experience, int PaidLevel, long PaidCoins, long PaidExperience)
+    {
+        public static Progress Read(string data) => new(SavedProgress.Level(data), SavedProgress.Number(data, "simple_bank_money"),
+            (int)SavedProgress.Number(data, "current_level"), (int)SavedProgress.Number(data, "current_xp"),
+            (int)SavedProgress.Number(data, "race_reward_level"), SavedProgress.Number(data, "race_reward_coins"), SavedProgress.Number(data, "race_reward_xp"));
     }
 
     private static int[] ExperienceTargets()

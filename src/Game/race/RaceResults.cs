@@ -114,7 +114,7 @@ public sealed class RaceResults : MonoSingleton<RaceResults>
         // Before the first level-up the default look is all there is: no manager, so a first launch writes nothing.
         if (m_experience == null || m_experience.Level == 0)
             return;
-        CosmeticManager? cosmetics = MowerRally.Content.CosmeticLibrary.SetUpManager(gameObject.World);
+        CosmeticManager? cosmetics = MowerRally.Content.CosmeticLibrary.Manager(gameObject.World);
         if (cosmetics == null)
             return;
         List<CosmeticData> looks = cosmetics.GetAllCosmetics();

@@ -78,10 +78,10 @@ public sealed class CosmeticLibrary
     }
 
     /// <summary>
-    /// The cosmetic manager over the shipped looks, configured; one already in place is used. Made when first needed,
-    /// since configuring a first run's unlocks writes the save.
+    /// The run's cosmetic manager over the shipped looks, made and configured at its first need (a first run's
+    /// defaults are saved then, not at the launch); later callers find it in place. Null when there are no looks.
     /// </summary>
-    public static CosmeticManager? SetUpManager(World world)
+    public static CosmeticManager? Manager(World world)
     {
         CosmeticManager? existing = EngineObject.FindObjectOfType<CosmeticManager>();
         if (existing != null)

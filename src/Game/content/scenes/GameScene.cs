@@ -22,10 +22,14 @@ public static class GameScene
     public const string SCORE_OBJECT = "ScoreManager";
     public const string RANKING_OBJECT = "Ranking";
     public const string RESULTS_OBJECT = "RaceResults";
+    public const string UPGRADES_OBJECT = "UpgradeManager";
 
-    /// <summary>Progress first: the others read the saved level. The race's results last: they pay through the others.</summary>
+    /// <summary>
+    /// Progress first: the others read the saved level. The race's results after the managers they pay through. The
+    /// upgrades last, so an offer of offline earnings opens over the game screen.
+    /// </summary>
     public static readonly string[] MANAGER_OBJECTS =
-        [PROGRESS_OBJECT, SCENARIO_OBJECT, EXPERIENCE_OBJECT, SCORE_OBJECT, RANKING_OBJECT, RESULTS_OBJECT, GAME_OBJECT];
+        [PROGRESS_OBJECT, SCENARIO_OBJECT, EXPERIENCE_OBJECT, SCORE_OBJECT, RANKING_OBJECT, RESULTS_OBJECT, GAME_OBJECT, UPGRADES_OBJECT];
 
     public static readonly Vector2 REFERENCE_RESOLUTION = new(1080f, 1920f);
 
@@ -76,6 +80,9 @@ public static class GameScene
         gameManager.m_canvas = canvas;
         gameManager.m_unitHUDsParent = unitHUDs.transform;
         gameManager.m_results = Results(canvasObject.World);
+        GameObject upgrades = Inactive(UPGRADES_OBJECT);
+        upgrades.AddComponent<UpgradeManager>();
+        upgrades.AddComponent<MowerUpgrades>();
     }
 
     /// <summary>The race's results with the managers they pay through: experience over the shipped table, scores and the ranking (the looks' manager comes with the first level-up).</summary>

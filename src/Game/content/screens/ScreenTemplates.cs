@@ -62,8 +62,10 @@ public static class ScreenTemplates
             hint.fontStyle = Engine.UI.FontStyle.Bold;
             hint.shadow = true;
             screen.m_holdHint = hint.gameObject;
+            CountdownTemplates.AddCountdown(page);
             RaceOverlay(page, screen);
             EngineObject.Instantiate(s_settingsButton, page.transform);
+            GarageTemplates.AddGarageButton(page, new Vector2(170f, 300f), Vector2.Zero, hideOnceDriving: true);
         });
         Register(templates, ScreenID.LEVEL_COMPLETE, "Level Complete Screen", static page =>
         {
@@ -89,6 +91,7 @@ public static class ScreenTemplates
             screen.m_medal = medal;
             screen.m_medalColours = s_medals;
             AddButton(page, "Next", screen.ResetGame);
+            GarageTemplates.AddGarageButton(page, new Vector2(0f, -190f), new Vector2(0.5f, 0.3f));
             Results(page, screen);
             Confetti(page);
         });
