@@ -147,7 +147,10 @@ public static class TrackScenes
             FinishLine = new Prefab("Finish Line", line => FinishLineModel.Build(data.TrackWidth).transform.SetParent(line.transform, false));
             var racers = new List<(RacerData, Prefab)>();
             foreach (RacerData racer in data.Racers)
-                racers.Add((racer, RacerTemplate.FromData(racer, UnitHUDTemplate.Create(RacerNames[racer.Number % RacerNames.Length]))));
+            {
+                string name = RacerNames[racer.Number % RacerNames.Length];
+                racers.Add((racer, RacerTemplate.FromData(racer, UnitHUDTemplate.Create(name), name)));
+            }
             Racers = racers;
         }
 
