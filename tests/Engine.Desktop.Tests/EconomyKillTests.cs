@@ -1,5 +1,4 @@
 using MowerRally.Content;
-using NVGameplay;
 using Xunit;
 
 namespace Engine.Desktop.Tests;
@@ -31,8 +30,6 @@ public sealed class EconomyKillTests : IDisposable
         int seed = Environment.TickCount;
         var random = new Random(seed);
         UpgradeLibrary library = UpgradeLibrary.LoadShipped(new Logging.Log());
-        UpgradeData engine = library.Find(MowerUpgrades.ENGINE)!;
-        UpgradeData tank = library.Find(MowerUpgrades.TANK)!;
         long pay = (long)MathF.Round(library.Find(MowerUpgrades.OFFLINE_EARNINGS)!.GetValue(0, capped: true)) * (ABSENCE_SECONDS / 60);
         long absences = 0;
         int levelsBought = 0;
@@ -51,7 +48,7 @@ public sealed class EconomyKillTests : IDisposable
             long paid = stamp == 0 ? 0 : (stamp - BASE_STAMP) / ABSENCE_SECONDS;
             Assert.True(stamp == 0 || (stamp - BASE_STAMP) % ABSENCE_SECONDS == 0, $"{state}: the stamp {stamp} is no whole number of absences on");
             Assert.True(paid >= absences, $"{state}: the stamp went back from {absences} absences to {paid}");
-            long spent = Spent(engine, engineLevel) + Spent(tank, tankLevel);
+            long spent = SavedProgress.SpentOnUpgrades(m_data, library);
             Assert.True(coins + spent == pay * paid,
                 $"{state}: {coins} coins and {spent} spent on engine level {engineLevel} and tank level {tankLevel}, for {paid} absences of {pay}");
             absences = paid;
@@ -59,13 +56,5 @@ public sealed class EconomyKillTests : IDisposable
         }
         Assert.True(absences > runs, $"only {absences} absences were collected in {runs} runs (seed {seed})");
         Assert.True(levelsBought > 0, $"nothing was bought in {runs} runs (seed {seed})");
-    }
-
-    private static long Spent(UpgradeData upgrade, int level)
-    {
-        long spent = 0;
-        for (int bought = 0; bought < level; bought++)
-            spent += upgrade.GetCost(bought);
-        return spent;
     }
 }

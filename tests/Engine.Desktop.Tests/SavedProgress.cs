@@ -1,6 +1,11 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Text.Json;
+using Engine.Logging;
+using Engine.Storage;
+using MowerRally.Content;
+using NVCore.SaveData;
+using NVGameplay;
 
 namespace Engine.Desktop.Tests;
 
@@ -33,5 +38,43 @@ internal static class SavedProgress
             return 0;
         // 64-bit numbers are kept as their decimal text.
         return value.ValueKind == JsonValueKind.String ? long.Parse(value.GetString()!, CultureInfo.InvariantCulture) : value.GetInt64();
+    }
+
+    /// <summary>
+    /// Stores <paramref name="value"/> under <paramref name="key"/> of the game's bucket, as the game itself would
+    /// have saved it: for a test that moves the game's time away on between two launches.
+    /// </summary>
+    public static void SetInt(string dataDirectory, string key, int value)
+    {
+        using var store = new PreferenceStore(dataDirectory, new DiskFileAccess(), new Log(), new SystemWallClock());
+        store.Load();
+        string bucket = store.GetString(GAMEPLAY_BUCKET);
+        var table = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
+        string version = "";
+        if (bucket.Length > 0)
+        {
+            if (BucketCodec.TryDecode(bucket, table) is { } fault)
+                throw new InvalidDataException($"The game's bucket does not read: {fault}");
+            using JsonDocument envelope = JsonDocument.Parse(bucket);
+            version = envelope.RootElement.GetProperty("version").GetString()!;
+        }
+        table[key] = SaveValue.FromInt(value);
+        store.SetString(GAMEPLAY_BUCKET, BucketCodec.Encode(table, version));
+        if (!store.Save())
+            throw new IOException($"The preference file in {dataDirectory} could not be written.");
+    }
+
+    /// <summary>The coins the saved levels of the game's upgrades cost, at the prices of <paramref name="library"/>.</summary>
+    public static long SpentOnUpgrades(string dataDirectory, UpgradeLibrary library)
+    {
+        long spent = 0;
+        foreach (string id in MowerUpgrades.ALL)
+        {
+            UpgradeData upgrade = library.Find(id)!;
+            long level = Number(dataDirectory, BucketGameplaySubmodule.UPGRADE_MANAGER_UPGRADE + id);
+            for (int bought = 0; bought < level; bought++)
+                spent += upgrade.GetCost(bought);
+        }
+        return spent;
     }
 }
