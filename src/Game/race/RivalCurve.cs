@@ -1,8 +1,9 @@
 /// <summary>
 /// How much harder the rivals push at a level. Both factors are 1 at level 1, climb fast over the first levels and
 /// ever more slowly after: the speed a computer racer holds to rises first, until the rivals drive as fast as their
-/// engines let them, and their engines gain a little, so an upgraded mower still meets rivals near its pace. Levels never end,
-/// so the curve saturates instead of outrunning whatever the player's upgrades can reach.
+/// engines let them, and their engines gain about what a player buying as soon as they can afford has bought by then
+/// (the engine's +5 % and the tank's +10 % at their caps), so a mower kept upgraded races close, and one left
+/// unupgraded falls behind. Levels never end, so the curve saturates where the upgrades do.
 /// </summary>
 public static class RivalCurve
 {
@@ -10,10 +11,10 @@ public static class RivalCurve
     public const float THRESHOLD_GAIN = 0.3f;
 
     /// <summary>
-    /// The most a rival's engine ever gains. Small on purpose: a few per cent of power is a lead of a hundred units on
-    /// the longest tracks, and an unupgraded mower must still race close behind.
+    /// The most a rival's engine ever gains: what the player's capped engine and tank are worth in pace. A few per
+    /// cent of power is a lead of a hundred units on the longest tracks, so the upgrades stay small steps too.
     /// </summary>
-    public const float POWER_GAIN = 0.02f;
+    public const float POWER_GAIN = 0.08f;
 
     /// <summary>Levels after the first over which the curve reaches about two thirds of its gains.</summary>
     public const float LEVELS_TO_TWO_THIRDS = 40f;

@@ -51,7 +51,9 @@ public sealed class AutopilotTests : IDisposable
                 $"{id} at level {upgrades.GetLevel(id)} for {upgrades.GetCost(id)} was left with {SimpleBank.Instance.Money} coins");
         }
         Assert.True(upgrades.GetLevel(MowerUpgrades.ENGINE) > 0 && upgrades.GetLevel(MowerUpgrades.TANK) > 0, "the bot bought nothing");
-        Assert.Equal(collected + GIVEN - spent, SimpleBank.Instance.Money);
+        long racePay = Norvik.GetLong(BucketGameplaySubmodule.RACE_REWARD_COINS, 0);
+        Assert.True(racePay > 0, "the line paid nothing");
+        Assert.Equal(collected + GIVEN + racePay - spent, SimpleBank.Instance.Money);
         Assert.Equal("Racer", cosmetics.GetClientIDOfCurrentCosmetic());
         Assert.False(PopUpBase.IsTherePopupActive());
         Assert.DoesNotContain(m_game.Test.Log.Entries, entry => entry.Level >= LogLevel.Warning);

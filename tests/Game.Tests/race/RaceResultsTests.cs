@@ -135,6 +135,15 @@ public sealed class RaceResultsTests
         }, 10 * FRAMES_PER_SECOND, "the next race");
         Assert.Equal(2, looks.NumberOfUnlocks());
 
+        // The bot shopped in the garage on the way: what the levels it bought cost is all that left the pay.
+        long spentInTheGarage = 0;
+        foreach (string id in MowerUpgrades.ALL)
+        {
+            for (int level = 0; level < UpgradeManager.Instance!.GetLevel(id); level++)
+                spentInTheGarage += UpgradeManager.Instance.GetCost(id, level);
+        }
+        Assert.Equal(racePay + levelUpReward - spentInTheGarage, SimpleBank.Instance.Money);
+
         // A kill between the level's save and the unlock's: the next launch unlocks the earned look itself.
         looks.Unlocks.RemoveUnlock(secondLook);
         using var next = new World(new WorldOptions { DataDirectory = test.DataDirectory });
@@ -143,6 +152,6 @@ public sealed class RaceResultsTests
             next.Step(TestWorld.DEFAULT_FRAME_TIME);
         Assert.True(CosmeticManager.Instance!.HasUnlockedCosmetic(secondLook));
         Assert.Equal(2, CosmeticManager.Instance.NumberOfUnlocks());
-        Assert.Equal(racePay + levelUpReward, SimpleBank.Instance!.Money);
+        Assert.Equal(racePay + levelUpReward - spentInTheGarage, SimpleBank.Instance!.Money);
     }
 }

@@ -17,16 +17,10 @@ namespace Game.Tests.Content;
 public sealed class TrackTuningTests
 {
     /// <summary>
-    /// The levels raced, each with what the player's mower has by then: the engine's factor on its power and the
-    /// tank's on how long a tankful lasts. Unupgraded for now; the upgrades a player buys on the way fill this in.
+    /// The levels raced; the player's mower has the upgrade levels a player buying as soon as they can afford holds
+    /// there (<see cref="BuyingPlayer"/>), bought before the tracks load, so each racer takes them as it starts.
     /// </summary>
-    public static readonly TheoryData<int, float, float> LEVELS = new()
-    {
-        { 1, 1f, 1f },
-        { 10, 1f, 1f },
-        { 50, 1f, 1f },
-        { 200, 1f, 1f },
-    };
+    public static readonly TheoryData<int> LEVELS = new() { 1, 10, 50, 200 };
 
     private readonly ITestOutputHelper m_output;
 
@@ -34,8 +28,10 @@ public sealed class TrackTuningTests
 
     [Theory]
     [MemberData(nameof(LEVELS))]
-    public void EveryTrackIsARaceOfHalfAMinuteToAMinuteWithARivalClose(int level, float enginePower, float tankLasts)
+    public void EveryTrackIsARaceOfHalfAMinuteToAMinuteWithARivalClose(int level)
     {
+        // Counted in a world of its own, before the game's.
+        Dictionary<string, int> bought = BuyingPlayer.LevelsAt(level);
         using var game = new BootedGame();
         TestWorld test = game.Test;
         var autopilot = new Autopilot();
@@ -43,14 +39,18 @@ public sealed class TrackTuningTests
         var faults = new StringBuilder();
         bool anyoneFlew = false;
         game.StepUntilRacing();
+        foreach ((string id, int levels) in bought)
+        {
+            for (int i = 0; i < levels; i++)
+                UpgradeManager.Instance!.Upgrade(id);
+        }
+        string upgrades = string.Join(", ", bought.Select(pair => $"{pair.Key} {pair.Value}"));
         foreach (string track in TrackScenes.NAMES)
         {
             // The track's racers take their strength from the saved level as they are placed.
             GameProgressManager.Instance!.OverrideLevel(level - 1);
             AGScenarioManager.Instance!.LoadScenario(track);
             Car player = game.StepUntilRacerPlacedOn(track);
-            player.m_power *= enginePower;
-            player.m_rateOfFuelBurn /= tankLasts;
             EngineObject.FindObjectsOfType(cars);
             test.StepUntil(() => player.IsDriving, BootedGame.RACE_START_FRAMES, $"the start of {track}");
             int frames = 0;
@@ -74,7 +74,7 @@ public sealed class TrackTuningTests
                 lead = Math.Max(lead, gap);
             }
             string row = string.Create(CultureInfo.InvariantCulture,
-                $"level {level}, {track}: {seconds:F1} s, nearest rival {nearest:F0} away, the leading rival at {lead:+0;-0;0} (+ ahead)");
+                $"level {level} ({upgrades}), {track}: {seconds:F1} s, nearest rival {nearest:F0} away, the leading rival at {lead:+0;-0;0} (+ ahead)");
             m_output.WriteLine(row);
             if (seconds < 30f || seconds > 60f || nearest >= 100f)
                 faults.AppendLine(row);

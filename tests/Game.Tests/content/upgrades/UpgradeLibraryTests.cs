@@ -29,7 +29,8 @@ public sealed class UpgradeLibraryTests
         Assert.Equal(118, engine.GetCost(2));
         Assert.False(engine.IsAtLevelCap(19));
         Assert.True(engine.IsAtLevelCap(20));
-        Assert.Equal(60f, engine.GetValue(20, capped: true));
+        Assert.Equal(5f, engine.GetValue(20, capped: true));
+        Assert.Equal(10f, library.Find("Mower.Tank")!.GetValue(25, capped: true));
         UpgradeData tank = library.Find("Mower.Tank")!;
         Assert.Equal(132, tank.GetCost(1));
         Assert.True(tank.IsAtLevelCap(25));

@@ -75,9 +75,12 @@ public sealed class MowerUpgradesTests
     {
         Race stock = Drive(engineLevel: 0, tankLevel: 0);
         Race tuned = Drive(engineLevel: 20, tankLevel: 0);
+        float factor = ShippedFactorAt(MowerUpgrades.ENGINE, 20);
 
-        Assert.Equal(1.6f * stock.Power, tuned.Power, 3);
-        Assert.True(tuned.Distance > 1.2f * stock.Distance, $"with the engine at its cap the player drove {tuned.Distance:F0}, without {stock.Distance:F0}");
+        Assert.True(factor > 1f, $"the engine's cap gives {factor}");
+        Assert.Equal(factor * stock.Power, tuned.Power, 3);
+        // At least half the power gained shows as distance.
+        Assert.True(tuned.Distance > (1f + (factor - 1f) / 2f) * stock.Distance, $"with the engine at its cap the player drove {tuned.Distance:F0}, without {stock.Distance:F0}");
         Assert.Equal(stock.RivalPowers, tuned.RivalPowers);
         Assert.Equal(stock.Fuel, tuned.Fuel);
     }
@@ -87,10 +90,12 @@ public sealed class MowerUpgradesTests
     public void ABoughtTankHoldsMoreFuel()
     {
         Race stock = Drive(engineLevel: 0, tankLevel: 0);
-        Race tuned = Drive(engineLevel: 0, tankLevel: 10);
+        Race tuned = Drive(engineLevel: 0, tankLevel: 25);
+        float factor = ShippedFactorAt(MowerUpgrades.TANK, 25);
 
-        Assert.Equal(1.4f * stock.Fuel, tuned.Fuel, 3);
-        Assert.Equal(1.4f, tuned.SecondsOfThrust / stock.SecondsOfThrust, 1);
+        Assert.True(factor > 1f, $"the tank's cap gives {factor}");
+        Assert.Equal(factor * stock.Fuel, tuned.Fuel, 3);
+        Assert.InRange(tuned.SecondsOfThrust / stock.SecondsOfThrust, factor - 0.02f, factor + 0.02f);
         Assert.Equal(stock.Power, tuned.Power);
     }
 
@@ -145,6 +150,10 @@ public sealed class MowerUpgradesTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    /// <summary>What an upgrade's shipped file multiplies by at <paramref name="level"/>: 1 plus its percentage.</summary>
+    private static float ShippedFactorAt(string id, int level) =>
+        1f + UpgradeLibrary.LoadShipped(new Log()).Find(id)!.GetValue(level, capped: true) / 100f;
 
     /// <summary>The lawn service's rate at level 0, in coins a minute, as the shipped file gives it.</summary>
     private static float ShippedRate() =>
