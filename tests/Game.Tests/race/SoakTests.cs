@@ -81,6 +81,21 @@ public sealed class SoakTests
         Assert.Equal(earned - spent, Norvik.GetLong(BucketGameplaySubmodule.SIMPLE_BANK_MONEY, -1));
         Assert.Equal(paidForLevels, spent);
         Assert.Equal(SpentOnLevelsHeld(), spent);
+        // Experience: every level gained was announced, and the bar holds what the races gave less each level's target.
+        ExperienceManager experience = ExperienceManager.Instance!;
+        Assert.True(levelUps > 0, counters);
+        Assert.Equal(levelUps, experience.Level);
+        IReadOnlyList<ExpData.ExpLevel> table = ExpLibrary.LoadShipped(new Engine.Logging.Log())!.levelData;
+        long targetsPassed = 0;
+        for (int level = 0; level < experience.Level; level++)
+            targetsPassed += table[level].nextLevelXP;
+        if (experience.Level < table.Count - 1)
+            Assert.Equal(Norvik.GetLong(BucketGameplaySubmodule.RACE_REWARD_XP, -1), targetsPassed + experience.CurrentXP);
+        // Looks: one more unlocked with each level gained, as far as there are looks, and the newest one worn.
+        CosmeticManager cosmetics = CosmeticManager.Instance!;
+        Assert.Equal(Math.Min(experience.Level + 1, cosmetics.GetAllCosmetics().Count), cosmetics.NumberOfUnlocks());
+        Assert.Equal(cosmetics.NumberOfUnlocks() - 1, unlocked.Count);
+        Assert.Equal(unlocked[^1], cosmetics.GetClientIDOfCurrentCosmetic());
         Assert.False(test.Log.Entries.Any(entry => entry.Level == Engine.Logging.LogLevel.Error), string.Join("\n", test.Log.Entries.Where(e => e.Level == Engine.Logging.LogLevel.Error).Select(e => e.Message)));
         Assert.InRange(end.Memory, 0, settled.Memory * 1.1);
         Assert.InRange(end.Objects, 0, settled.Objects * 1.1);
