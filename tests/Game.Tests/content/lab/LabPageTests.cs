@@ -98,6 +98,30 @@ public sealed class LabPageTests : IDisposable
         Assert.True(LabHand.Button(LabPages.ALL[^1].Title).gameObject.activeInHierarchy, "the module the page was opened from shows again");
     }
 
+    /// <summary>Two fingers at once: one leaves the page while the other opens a popup; the popup goes with its page.</summary>
+    [Theory]
+    [InlineData("Lab:ProgressRewards", ProgressRewardsPage.FINISH)]
+    [InlineData("Lab:Cosmetics", CosmeticsPage.UNLOCK)]
+    public void APopupOpenedAsThePageIsLeftClosesWithIt(string scene, string opener)
+    {
+        Open(scene);
+        Vector2 back = LabHand.Centre(LabHand.Button("< Menu"));
+        Vector2 open = LabHand.Centre(LabHand.Button(opener));
+        m_test.Input.SetFinger(0, true, back);
+        m_test.Input.SetFinger(1, true, open);
+        m_test.Step();
+        m_test.Input.SetFinger(0, false, back);
+        m_test.Input.SetFinger(1, false, open);
+        m_test.StepUntil(() => SceneManager.GetActiveScene()?.name == LabContent.MENU, 5, "the menu");
+        m_test.Step(2);
+
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
+        Assert.Null(EngineObject.FindObjectOfType<PopUpBase>());
+        Assert.Equal(1f, Engine.Time.timeScale);
+        m_hand.Tap(LabPages.ALL[0].Module);
+        Assert.Equal(0, EngineObject.FindObjectOfType<LabMenuModules>()!.OpenModule);
+    }
+
     [Fact]
     public void TheTouchAreaLightsWhileHeldAndCountsWhatEveryListenerHears()
     {
