@@ -18,9 +18,13 @@ public static class GameScene
     public const string PROGRESS_OBJECT = "GameProgressManager";
     public const string SCENARIO_OBJECT = "AGScenarioManager";
     public const string GAME_OBJECT = "GameManager";
+    public const string UPGRADES_OBJECT = "UpgradeManager";
 
-    /// <summary>Progress first: the others read the saved level.</summary>
-    public static readonly string[] MANAGER_OBJECTS = [PROGRESS_OBJECT, SCENARIO_OBJECT, GAME_OBJECT];
+    /// <summary>
+    /// Progress first: the others read the saved level. The upgrades last, so an offer of offline earnings opens
+    /// over the game screen.
+    /// </summary>
+    public static readonly string[] MANAGER_OBJECTS = [PROGRESS_OBJECT, SCENARIO_OBJECT, GAME_OBJECT, UPGRADES_OBJECT];
 
     public static readonly Vector2 REFERENCE_RESOLUTION = new(1080f, 1920f);
 
@@ -70,6 +74,9 @@ public static class GameScene
         GameManager gameManager = Inactive(GAME_OBJECT).AddComponent<GameManager>();
         gameManager.m_canvas = canvas;
         gameManager.m_unitHUDsParent = unitHUDs.transform;
+        GameObject upgrades = Inactive(UPGRADES_OBJECT);
+        upgrades.AddComponent<UpgradeManager>();
+        upgrades.AddComponent<MowerUpgrades>();
     }
 
     private static GameObject Inactive(string name)

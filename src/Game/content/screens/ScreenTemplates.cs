@@ -55,6 +55,7 @@ public static class ScreenTemplates
             screen.m_holdHint = hint.gameObject;
             RaceOverlay(page);
             EngineObject.Instantiate(s_settingsButton, page.transform);
+            GarageTemplates.AddGarageButton(page, new Vector2(170f, 300f), Vector2.Zero, hideOnceDriving: true);
         });
         Register(templates, ScreenID.LEVEL_COMPLETE, "Level Complete Screen", static page =>
         {
@@ -71,6 +72,7 @@ public static class ScreenTemplates
             Label(stars, "\u2605\u2605\u2605", 110, new Color(1f, 0.85f, 0.2f));
             stars.shadow = true;
             AddButton(page, "Next", screen.ResetGame);
+            GarageTemplates.AddGarageButton(page, new Vector2(0f, -190f), new Vector2(0.5f, 0.3f));
             Confetti(page);
         });
         Register(templates, ScreenID.GAME_OVER, "Game Over Screen", static page =>

@@ -114,6 +114,7 @@ public sealed class Car : BaseBehaviour
             s_player = this;
             CameraController.Instance!.m_target = m_focusPoint;
             m_grassField = GrassManagerAG.Instance;
+            ApplyUpgrades();
         }
         else
         {
@@ -240,6 +241,13 @@ public sealed class Car : BaseBehaviour
             t += step * Mathf.Sign(worldPos.Z - z);
         }
         return m_trackSpline!.ParameterToDistance(t);
+    }
+
+    /// <summary>The engine and tank the player has bought: more power (so a higher top speed) and a bigger tank.</summary>
+    private void ApplyUpgrades()
+    {
+        m_power *= MowerUpgrades.PowerFactor();
+        m_maxFuel *= MowerUpgrades.FuelFactor();
     }
 
     private void DoDriving(float dt)
