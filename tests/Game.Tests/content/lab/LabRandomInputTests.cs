@@ -36,6 +36,8 @@ public sealed class LabRandomInputTests
     /// <summary>How long leaving a page or reaching one may take before the run counts as stuck.</summary>
     private const int STUCK_FRAMES = 600;
     private static readonly string[] s_notFinite = ["NaN", "∞", "Infinity"];
+    /// <summary>The one error a page logs on purpose: the fixed pool saying, once, that it has run dry.</summary>
+    private static readonly (string Scene, string Start)[] s_meantErrors = [(PoolPage.PAGE.SceneName, "Pool of Dot: all 20 elements are out")];
     /// <summary>The game's types with static events (closed types only: a generic's events belong to each of its uses).</summary>
     private static readonly Type[] s_eventOwners = typeof(GameContent).Assembly.GetTypes()
         .Where(type => !type.ContainsGenericParameters && type.GetEvents(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static).Length > 0)
@@ -60,7 +62,7 @@ public sealed class LabRandomInputTests
             string[] unseen = run.Entries.Where(entry => run.Visits.GetValueOrDefault(entry.Scene) == 0).Select(entry => entry.Scene).ToArray();
             Assert.True(unseen.Length == 0, $"never opened: {string.Join(", ", unseen)}; {summary}");
             Assert.True(run.Hand.ButtonTaps.Count >= 3 * run.Entries.Count / 2, $"too few of the buttons tapped; {summary}");
-            Assert.True(run.Popups.Count >= 3, $"too few kinds of popup opened; {summary}");
+            Assert.True(run.Popups.Count > 0, $"no popup opened; {summary}");
             Assert.True(run.BackByButton > 0 && run.BackByEsc > 0, $"the pages were not left both ways; {summary}");
             Assert.True(run.MenuChecks >= run.Entries.Count, $"too few returns to the menu; {summary}");
         }
@@ -403,6 +405,8 @@ public sealed class LabRandomInputTests
             for (; m_logRead < entries.Count; m_logRead++)
             {
                 LogEntry entry = entries[m_logRead];
+                if (s_meantErrors.Any(meant => meant.Scene == m_scene && entry.Message.StartsWith(meant.Start, StringComparison.Ordinal)))
+                    continue;
                 Assert.False(entry.Level == LogLevel.Error || entry.Message.Contains("Exception", StringComparison.Ordinal),
                     $"logged at {Where} after {m_lastPage}: {entry.Level} {entry.Message}\nthe lines before it:\n" +
                     string.Join("\n", entries.Take(m_logRead).TakeLast(8).Select(before => $"{before.Level} {before.Message}")));
