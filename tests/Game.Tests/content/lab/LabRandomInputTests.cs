@@ -434,8 +434,8 @@ public sealed class LabRandomInputTests
         }
 
         /// <summary>
-        /// The menu as it was the first time: every object of the closed page gone (only a run-long manager it was
-        /// the first to ask for may stay), no popup open and the time running. Routines and the callbacks on the
+        /// The menu as it was the first time: every object of the closed page gone (only a run-long manager asked
+        /// for the first time may stay), no popup open and the time running. Routines and the callbacks on the
         /// game's static events may grow the first time a page is left, never the next. What is still ending (a
         /// sound, a popup's outro) has <see cref="SETTLED_WITHIN_FRAMES"/> to end; true once it all holds.
         /// </summary>
@@ -455,8 +455,10 @@ public sealed class LabRandomInputTests
             var extra = new List<string>(objects);
             foreach (string before in m_baseline)
                 extra.Remove(before);
-            if (!revisit)
-                extra.RemoveAll(IsRunLongManager);
+            // A run-long manager is made at its first need, on whichever visit that comes (a second one never), and
+            // what it starts and listens to is as new as the first visit's.
+            if (extra.RemoveAll(path => !m_baseline.Contains(path) && IsRunLongManager(path)) > 0)
+                revisit = false;
             var problems = new List<string>();
             if (extra.Count > 0)
                 problems.Add($"{extra.Count} objects left behind: {string.Join(", ", extra.Take(20))}");
