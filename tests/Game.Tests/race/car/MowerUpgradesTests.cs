@@ -181,6 +181,7 @@ public sealed class MowerUpgradesTests
         AGScenarioManager.Instance!.LoadScenario("Track2");
         game.Test.StepUntil(() => BootedGame.LoadedTrack == "Track2" && Car.Player != null, 100, "the second track");
         Car player = Car.Player!;
+        game.Test.StepUntil(() => player.IsDriving, 600, "the countdown's go");
         float fuel = player.m_maxFuel;
         TestWorld test = game.Test;
         var autopilot = new Autopilot();

@@ -139,7 +139,7 @@ public sealed class GarageScreenTests : IDisposable
         GarageButton button = EngineObject.FindObjectOfType<GarageButton>()!;
         Assert.True(button.gameObject.activeInHierarchy);
         m_game.Test.Input.SetFinger(0, true, new System.Numerics.Vector2(540f, 1500f));
-        m_game.Test.StepUntil(() => !button.gameObject.activeInHierarchy, 60, "the garage button going");
+        m_game.Test.StepUntil(() => !button.gameObject.activeInHierarchy, 600, "the garage button going after the countdown");
         Assert.True(Car.Player!.IsAccelerating);
     }
 
