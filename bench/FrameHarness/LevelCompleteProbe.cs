@@ -5,8 +5,8 @@ namespace FrameHarness;
 
 /// <summary>
 /// The autopilot to the first finish line, then the level-complete screen left standing, as a player reading it does
-/// (its banner, stars, confetti and garage button over the waving rider), for a number of frames: those are the frames
-/// timed. The 60 fps cap is lifted and each frame is as long as a frame at 60 fps, as in the race.
+/// (the race's results counting up under the banner, confetti over the waving rider), for a number of frames: those
+/// are the frames timed. The 60 fps cap is lifted and each frame is as long as a frame at 60 fps, as in the race.
 /// </summary>
 internal sealed class LevelCompleteProbe(int heldFrames) : IFrameDriver
 {
