@@ -89,7 +89,8 @@ public sealed class LabRandomInputTests
             Leaving,
         }
 
-        private readonly Random m_random = new(seed);
+        // Not the hand's own sequence: the walk and the hand would otherwise draw the same numbers.
+        private readonly Random m_random = new(unchecked(seed * 7919 + 17));
         private readonly List<Button> m_buttons = new();
         private readonly List<LabReadout> m_readouts = new();
         private World m_world = test.World;
@@ -102,7 +103,9 @@ public sealed class LabRandomInputTests
         private int m_phaseFrames;
         private int m_framesLeft = SETTLE_FRAMES;
         private int m_target;
-        private (Button Button, int Frame)? m_tap;
+        /// <summary>The button under the finger the walker put down last frame; the finger is lifted this frame.</summary>
+        private Button? m_tapOn;
+        private bool m_tapDown;
         private bool m_escDown;
         private List<string>? m_baseline;
         private int m_mostRoutines;
@@ -257,7 +260,7 @@ public sealed class LabRandomInputTests
             {
                 if (left.Length > 0)
                     m_lastPage = left;
-                m_tap = null;
+                m_tapDown = false;
                 m_settlingFrames = 0;
                 EngineObject.FindObjectsOfType(m_leftOpen);
                 Enter(Phase.Settling, SETTLE_FRAMES);
@@ -268,7 +271,7 @@ public sealed class LabRandomInputTests
             Visits[scene] = Visits.GetValueOrDefault(scene) + 1;
             if (scene == Entries[m_target].Scene)
                 m_target = (m_target + 1) % Entries.Count;
-            m_tap = null;
+            m_tapDown = false;
             // Long enough for every entry to be opened twice in the run, give or take.
             int spell = Math.Max(2 * 60, frames / (2 * Entries.Count));
             Enter(Phase.PageSpell, m_random.Next(spell / 2, spell * 3 / 2));
@@ -372,18 +375,20 @@ public sealed class LabRandomInputTests
             if (button == null)
                 return;
             m_world.Input.SetFinger(0, true, LabHand.Centre(button));
-            m_tap = (button, m_frame);
+            m_tapOn = button;
+            m_tapDown = true;
         }
 
         private bool ContinueTap()
         {
-            if (m_tap is not { } tap)
+            if (!m_tapDown)
                 return false;
-            if (tap.Button != null)
-                m_world.Input.SetFinger(0, false, LabHand.Centre(tap.Button));
+            // A button gone with its page leaves nothing to lift the finger over.
+            if (m_tapOn != null)
+                m_world.Input.SetFinger(0, false, LabHand.Centre(m_tapOn));
             else
                 m_world.Input.ReleaseAll();
-            m_tap = null;
+            m_tapDown = false;
             return true;
         }
 
