@@ -133,6 +133,8 @@ internal sealed class WorldPainter : IDisposable
         // The solid draws by their queue, the ground after what stands on it; the sky goes last among them, so the
         // depth test spares it every pixel already covered.
         PaintSolid(view);
+        Rlgl.DrawRenderBatchActive();
+        RasteriserHandOff.Flush();
         PaintBatches(view, ShaderKind.Background);
         // See-through surfaces (soft shadows) blend over everything solid and hide nothing behind them.
         Rlgl.DrawRenderBatchActive();
