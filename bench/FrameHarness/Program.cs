@@ -16,6 +16,8 @@ namespace FrameHarness;
 /// <item><c>race</c> / <c>floor</c> / <c>bare</c>: one of them, in this process; <c>race --screenshot FILE</c> writes
 /// its last frame, the same frame run after run (fixed frame time and seed).</item>
 /// <item><c>compare</c>: the showcase through the desktop host against a bare loop of the same draws.</item>
+/// <item><c>complete</c>: the game raced by the autopilot to its first finish line, then FRAMES frames of the
+/// level-complete screen left standing, which are the frames timed.</item>
 /// <item>a scene of the framework lab (<c>Capture1</c>, <c>Lab:TouchArea</c>…): booted as the lab boots it, the
 /// screen held from the 30th frame; <c>--screenshot FILE</c> writes its last frame.</item>
 /// </list>
@@ -55,6 +57,13 @@ public static class Program
                 Console.WriteLine(raced);
                 Console.WriteLine(raced.ToLine());
                 WriteCsv(csv, ("race", race));
+                return 0;
+            case "complete":
+                FrameStats? shown = TimeLevelComplete(frames, size, csv, screenshot);
+                if (shown is null)
+                    return 1;
+                Console.WriteLine(shown);
+                Console.WriteLine(shown.ToLine());
                 return 0;
             case "floor":
                 FrameStats floor = FloorLoop.Run(frames, size.Width, size.Height);
@@ -101,7 +110,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: FrameHarness FRAMES (versus|race|floor|compare|LAB-SCENE) [--size WxH] [--csv FILE] [--rounds N] [--screenshot FILE]; FRAMES at least 60");
+        Console.Error.WriteLine("usage: FrameHarness FRAMES (versus|race|complete|floor|compare|LAB-SCENE) [--size WxH] [--csv FILE] [--rounds N] [--screenshot FILE]; FRAMES at least 60");
         return 2;
     }
 
@@ -184,6 +193,30 @@ public static class Program
                 worstStart = double.IsNaN(worstStart) ? times[frame] : Math.Max(worstStart, times[frame]);
         }
         return FrameStats.Of("race", times, probe.ResidentMiB, probe.LaunchSeconds, firstLevel, worstStart);
+    }
+
+    /// <summary>The level-complete screen after the first race, timed from the first frame that shows it.</summary>
+    private static FrameStats? TimeLevelComplete(int frames, (int Width, int Height) size, string? csv, string? screenshot)
+    {
+        // A race to the first line takes about 2,400 frames; a run that never gets there ends all the same.
+        const int RACE_FRAMES_AT_MOST = 20_000;
+        string data = Directory.CreateTempSubdirectory("mower-rally-complete-frames-").FullName;
+        var probe = new LevelCompleteProbe(frames);
+        var times = new List<double>(frames + RACE_FRAMES_AT_MOST);
+        using (var world = new World(new WorldOptions { DataDirectory = data }))
+        {
+            GameContent.Boot(world);
+            new DesktopHost(world, new DesktopOptions { Title = GameContent.TITLE, TextCharacters = GameTexts.Characters(), Aspect = GameContent.Aspect, WindowSize = size, MaxFrames = frames + RACE_FRAMES_AT_MOST, Mute = true, FrameTimes = times, ScreenshotPath = screenshot, Driver = probe }).Run();
+        }
+        Directory.Delete(data, recursive: true);
+        if (probe.FirstFrame < 0)
+        {
+            Console.Error.WriteLine($"The level-complete screen did not come within {RACE_FRAMES_AT_MOST} frames.");
+            return null;
+        }
+        List<double> shown = times.GetRange(probe.FirstFrame, Math.Min(frames, times.Count - probe.FirstFrame));
+        WriteCsv(csv, ("complete", shown));
+        return FrameStats.Of("complete", shown, probe.ResidentMiB);
     }
 
     /// <summary>One row per frame: the frame number, then each run's milliseconds.</summary>

@@ -7,10 +7,15 @@ using NVUserInterface;
 
 namespace MowerRally.Lab;
 
-/// <summary>Moves between the lab's scenes: a page opens from the menu, and the back button or Esc returns to it (Esc first closes an open popup).</summary>
+/// <summary>
+/// Moves between the lab's scenes: a page opens from the menu, and the back button or Esc returns to it (Esc first
+/// closes an open popup). A popup still open when its page goes (a second finger opened it as the first left) goes
+/// with the page: it lives on the core canvas, which stays, and would hold the menu's time still over a demo that is gone.
+/// </summary>
 public sealed class LabNavigator : BaseBehaviour
 {
     internal string m_menuScene = string.Empty;
+    private readonly List<PopUpBase> m_popups = new();
 
     public void Open(string sceneName)
     {
@@ -30,6 +35,17 @@ public sealed class LabNavigator : BaseBehaviour
         BackButtonHandler? gameBack = FindObjectOfType<BackButtonHandler>();
         if (gameBack != null)
             gameBack.enabled = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Application.isQuitting)
+            return;
+        FindObjectsOfType(m_popups);
+        foreach (PopUpBase popup in m_popups)
+            Destroy(popup.gameObject);
+        m_popups.Clear();
     }
 
     protected override void Update()

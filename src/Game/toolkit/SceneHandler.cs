@@ -55,6 +55,28 @@ public sealed class SceneHandler : MonoSingleton<SceneHandler>
 
     protected override void Init() => LimitBuffer();
 
+    /// <summary>
+    /// A handler that goes takes its stages with it: the scene of every piece still standing, one its page's own
+    /// unload missed (loaded in the frame the page was left), so none is left chained to nothing.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Application.isQuitting)
+            return;
+        foreach (List<SceneRoot> roots in m_loadedSceneRoots.Values)
+        {
+            foreach (SceneRoot root in roots)
+            {
+                Engine.SceneManagement.Scene? scene = root != null ? root.gameObject.scene : null;
+                if (scene is { isLoaded: true })
+                    SceneManager.UnloadSceneAsync(scene.name);
+            }
+        }
+        m_loadedSceneNames.Clear();
+        m_loadedSceneRoots.Clear();
+    }
+
     /// <summary>Takes every setting of an authored scene list, as a handler authored with it would have them.</summary>
     public void Apply(SceneListData data)
     {

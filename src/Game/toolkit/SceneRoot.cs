@@ -23,7 +23,17 @@ public sealed class SceneRoot : BaseBehaviour
 
     protected override void Awake()
     {
-        SceneHandler handler = SceneHandler.Instance!;
+        // A piece whose handler went while it was on its way (its page left in the frame it was asked for) has no
+        // stage to join: it takes itself away rather than make a new handler that would chain it to nothing.
+        SceneHandler? handler = FindObjectOfType<SceneHandler>();
+        if (handler == null)
+        {
+            // Its scene is still being built, so it counts as loaded only from the next frame, when this unload comes.
+            Engine.SceneManagement.Scene? own = gameObject.scene;
+            if (own is not null)
+                Engine.SceneManagement.SceneManager.UnloadSceneAsync(own.name);
+            return;
+        }
         if (handler.IsUsingOrientation)
             transform.rotation = Engine.Mathematics.Quat.LookRotation(handler.OrientationForNextRoot, Vector3.UnitY);
         transform.position = handler.PositionForNextRoot - StartPoint;

@@ -7,8 +7,9 @@ namespace Game.Tests.Race;
 /// <summary>
 /// A careless player and a restless window, from one seed. The hand plays in spells: pacing the tank to race,
 /// mashing fingers and keys anywhere (off the screen and on its edges too), tapping whatever buttons are on
-/// screen, pressing the game's keys, or letting go. Meanwhile the window is resized now and then, and loses and
-/// regains focus.
+/// screen, pressing the game's keys, dragging a finger across the screen (in the lab only, so the race's seeds
+/// replay as they always have), or letting go. Meanwhile the window is resized now and then, and loses and regains
+/// focus.
 /// </summary>
 internal sealed class RandomHand
 {
@@ -19,6 +20,7 @@ internal sealed class RandomHand
         Tap,
         Keys,
         Idle,
+        Drag,
     }
 
     private const int FINGERS = 4;
@@ -30,6 +32,12 @@ internal sealed class RandomHand
     private static readonly KeyCode[] s_allKeys = Enum.GetValues<KeyCode>();
     private static readonly KeyCode[] s_gameKeys =
         [KeyCode.Space, KeyCode.Escape, KeyCode.Return, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow];
+    /// <summary>The game's keys and what the lab's pages read besides: the walker's axes, its dash and "Fire1".</summary>
+    private static readonly KeyCode[] s_labKeys =
+    [
+        KeyCode.Space, KeyCode.Escape, KeyCode.Return, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow,
+        KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.LeftShift, KeyCode.LeftControl,
+    ];
     private static readonly KeyCode[] s_accelerators = [KeyCode.Space, KeyCode.UpArrow];
     /// <summary>Portrait, landscape, a sliver either way, a single pixel and far beyond any display.</summary>
     private static readonly (int Width, int Height)[] s_screenSizes =
@@ -38,10 +46,15 @@ internal sealed class RandomHand
     ];
     /// <summary>How often each mood is chosen while racing and once the race is over.</summary>
     private static readonly (Mood Mood, int Racing, int RaceOver)[] s_moodWeights =
-        [(Mood.Race, 5, 1), (Mood.Mash, 2, 1), (Mood.Tap, 2, 4), (Mood.Keys, 1, 1), (Mood.Idle, 1, 1)];
+        [(Mood.Race, 5, 1), (Mood.Mash, 2, 1), (Mood.Tap, 2, 4), (Mood.Keys, 1, 1), (Mood.Idle, 1, 1), (Mood.Drag, 0, 0)];
+    /// <summary>The lab's pages are mostly buttons, sticks and strokes: taps and drags come first there.</summary>
+    private static readonly (Mood Mood, int Racing, int RaceOver)[] s_labMoodWeights =
+        [(Mood.Race, 2, 2), (Mood.Mash, 2, 2), (Mood.Tap, 5, 5), (Mood.Keys, 2, 2), (Mood.Idle, 1, 1), (Mood.Drag, 4, 4)];
     private static readonly int[] s_outOfRangeFingers = [-1, FINGERS + InputState.MAX_FINGERS, InputState.MAX_FINGERS];
 
     private readonly Random m_random;
+    private readonly KeyCode[] m_keys;
+    private readonly (Mood Mood, int Racing, int RaceOver)[] m_weights;
     private readonly List<Button> m_buttons = new();
     private Mood m_mood = Mood.Race;
     private int m_moodFramesLeft;
@@ -62,10 +75,28 @@ internal sealed class RandomHand
     private KeyCode m_key;
     private int m_keyFramesLeft;
 
+    private Vector2 m_dragFrom;
+    private Vector2 m_dragTo;
+    private int m_dragFrame;
+    private int m_dragFrames;
+    private int m_dragFinger;
+    private bool m_dragging;
+
+    /// <summary>The hand of the race's run.</summary>
     public RandomHand(int seed)
+        : this(seed, s_gameKeys, s_moodWeights)
+    {
+    }
+
+    private RandomHand(int seed, KeyCode[] keys, (Mood Mood, int Racing, int RaceOver)[] weights)
     {
         m_random = new Random(seed);
+        m_keys = keys;
+        m_weights = weights;
     }
+
+    /// <summary>The hand of the lab's run: the lab's keys too, and drags.</summary>
+    public static RandomHand ForLab(int seed) => new(seed, s_labKeys, s_labMoodWeights);
 
     public int Resizes { get; private set; }
 
@@ -98,6 +129,9 @@ internal sealed class RandomHand
                 PressKeys(input);
                 break;
             case Mood.Idle:
+                break;
+            case Mood.Drag:
+                Drag(input, width, height);
                 break;
         }
     }
@@ -143,10 +177,10 @@ internal sealed class RandomHand
     {
         bool raceOver = EngineObject.FindObjectOfType<LevelCompleteScreen>() != null;
         int total = 0;
-        foreach ((Mood _, int racing, int over) in s_moodWeights)
+        foreach ((Mood _, int racing, int over) in m_weights)
             total += raceOver ? over : racing;
         int roll = m_random.Next(total);
-        foreach ((Mood mood, int racing, int over) in s_moodWeights)
+        foreach ((Mood mood, int racing, int over) in m_weights)
         {
             m_mood = mood;
             roll -= raceOver ? over : racing;
@@ -164,6 +198,7 @@ internal sealed class RandomHand
         m_tapFramesLeft = 0;
         m_waitFramesLeft = 0;
         m_keyFramesLeft = 0;
+        m_dragging = false;
     }
 
     /// <summary>Holds and lets go by the tank, as a player paces it, with a pointer or an accelerator key.</summary>
@@ -201,7 +236,7 @@ internal sealed class RandomHand
             input.SetPointerPosition(AnyPoint(width, height));
         if (m_random.Next(10) == 0)
         {
-            KeyCode[] keys = m_random.Next(2) == 0 ? s_gameKeys : s_allKeys;
+            KeyCode[] keys = m_random.Next(2) == 0 ? m_keys : s_allKeys;
             input.SetKey(keys[m_random.Next(keys.Length)], m_random.Next(2) == 0);
         }
     }
@@ -253,9 +288,32 @@ internal sealed class RandomHand
                 input.SetKey(m_key, false);
             return;
         }
-        m_key = s_gameKeys[m_random.Next(s_gameKeys.Length)];
+        m_key = m_keys[m_random.Next(m_keys.Length)];
         input.SetKey(m_key, true);
         m_keyFramesLeft = m_random.Next(1, FRAMES_PER_SECOND);
+    }
+
+    /// <summary>
+    /// A finger down, along a straight line at an even pace (a flick of a few frames or a slow pull of seconds, from a
+    /// button now and then, ending off the screen now and then), up again; then the next one.
+    /// </summary>
+    private void Drag(InputState input, int width, int height)
+    {
+        if (!m_dragging)
+        {
+            Button? from = m_random.Next(4) == 0 ? ChooseButton() : null;
+            m_dragFrom = from != null ? PointIn(from, width, height) : InsidePoint(width, height);
+            m_dragTo = m_random.Next(5) == 0 ? AnyPoint(width, height) : InsidePoint(width, height);
+            m_dragFrames = m_random.Next(2) == 0 ? m_random.Next(2, 8) : m_random.Next(8, 3 * FRAMES_PER_SECOND);
+            m_dragFrame = 0;
+            m_dragFinger = m_random.Next(4) == 0 ? m_random.Next(1, FINGERS) : 0;
+            m_dragging = true;
+        }
+        // Down from the first frame to the last point, up on the frame after it.
+        bool down = m_dragFrame < m_dragFrames;
+        input.SetFinger(m_dragFinger, down, Vector2.Lerp(m_dragFrom, m_dragTo, Math.Min(1f, (float)m_dragFrame / (m_dragFrames - 1))));
+        m_dragFrame++;
+        m_dragging = down;
     }
 
     /// <summary>The level-complete button when it is up, half the time; else any button on screen, popups' included.</summary>

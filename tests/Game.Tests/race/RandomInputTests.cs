@@ -1,10 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Engine;
 using Engine.Logging;
-using Engine.Rendering;
-using Engine.UI;
 using Game.Tests.Services;
 using MowerRally.Content;
 using NVCore;
@@ -110,31 +107,7 @@ public sealed class RandomInputTests
         Assert.True(PopUpBase.NumPopupsActive() == popups.Count, $"{PopUpBase.NumPopupsActive()} popups counted open, {popups.Count} there, at {where}");
         float expected = popups.Count > 0 ? 0f : 1f;
         Assert.True(Time.timeScale == expected, $"time scale {Time.timeScale} at {where}");
-        foreach (UiDrawItem item in world.Ui.DrawList.Items)
-        {
-            Rect rect = item.screenRect;
-            Assert.True(float.IsFinite(rect.x) && float.IsFinite(rect.y) && float.IsFinite(rect.width) && float.IsFinite(rect.height),
-                $"the UI draws {item.kind} '{item.text}' {item.color} at {rect} at {where}");
-        }
-        foreach (CameraView view in world.Rendering.CurrentList.Views)
-        {
-            Assert.True(IsFinite(view.ViewProjection), $"camera '{view.Camera.name}' projects through {view.ViewProjection} at {where}");
-            foreach (MeshDraw draw in view.MeshDraws)
-                Assert.True(IsFinite(draw.World), $"'{draw.Renderer.name}' is drawn at {draw.World} at {where}");
-        }
-    }
-
-    private static bool IsFinite(Matrix4x4 matrix)
-    {
-        for (int row = 0; row < 4; row++)
-        {
-            for (int column = 0; column < 4; column++)
-            {
-                if (!float.IsFinite(matrix[row, column]))
-                    return false;
-            }
-        }
-        return true;
+        DrawnFrame.AssertAtRealPlaces(world, where);
     }
 
     private static World Boot(World world, Tally tally)

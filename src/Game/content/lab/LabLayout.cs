@@ -18,6 +18,9 @@ public sealed class LabLayout
     private static readonly Vector2 s_buttonSize = new(640f, 120f);
     private const float BUTTON_STEP = 150f;
     private const float READOUT_STEP = 80f;
+    private const int READOUT_SIZE = 48;
+    /// <summary>Two lines of this size still fit a read-out's line.</summary>
+    private const int READOUT_SMALLEST = 28;
 
     private float m_nextButtonY = -80f;
     private float m_nextReadoutY = -620f;
@@ -86,8 +89,12 @@ public sealed class LabLayout
     /// <summary>A read-out of a 64-bit value, such as a balance.</summary>
     public LabReadout Readout(string name, Func<long> value, Func<long, string> format)
     {
-        Text text = PopUpTemplateParts.Label(Canvas, name, string.Empty, new Vector2(0f, m_nextReadoutY), new Vector2(960f, 70f), 48);
+        Text text = PopUpTemplateParts.Label(Canvas, name, string.Empty, new Vector2(0f, m_nextReadoutY), new Vector2(960f, 70f), READOUT_SIZE);
         text.color = s_readoutColor;
+        // A long value shrinks to stay on its line; at full size its second line would not be drawn at all.
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = READOUT_SMALLEST;
+        text.resizeTextMaxSize = READOUT_SIZE;
         m_nextReadoutY -= READOUT_STEP;
         LabReadout readout = text.gameObject.AddComponent<LabReadout>();
         readout.m_value = value;

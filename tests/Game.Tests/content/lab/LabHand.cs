@@ -26,8 +26,38 @@ internal sealed class LabHand(TestWorld test)
         test.Step();
     }
 
-    /// <summary>What the read-out named <paramref name="name"/> shows.</summary>
-    public static string Readout(string name) => GameObject.Find(name)!.GetComponentInChildren<LabReadout>()!.Shown;
+    /// <summary>What the read-out named <paramref name="name"/> shows; it must show all of it, no line cut off.</summary>
+    public static string Readout(string name)
+    {
+        LabReadout readout = GameObject.Find(name)!.GetComponentInChildren<LabReadout>()!;
+        Text text = readout.GetComponent<Text>()!;
+        Assert.True(ShowsWhole(text), $"read-out '{name}' does not fit '{text.text}' in its {text.rectTransform.rect.width:F0} × {text.rectTransform.rect.height:F0} line");
+        return readout.Shown;
+    }
+
+    /// <summary>Whether every letter of <paramref name="text"/> is drawn: a line that does not fit its rect is left out.</summary>
+    public static bool ShowsWhole(Text text)
+    {
+        string shown = text.text;
+        int drawn = 0;
+        for (int i = 0; i < text.runCount; i++)
+        {
+            TextRun run = text.GetRun(i);
+            drawn += Letters(shown.AsSpan(run.start, run.length));
+        }
+        return drawn == Letters(shown);
+    }
+
+    private static int Letters(ReadOnlySpan<char> characters)
+    {
+        int count = 0;
+        foreach (char character in characters)
+        {
+            if (!char.IsWhiteSpace(character))
+                count++;
+        }
+        return count;
+    }
 
     public void Press(Component target) => Down(Centre(target));
 

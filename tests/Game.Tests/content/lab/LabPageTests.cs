@@ -98,6 +98,48 @@ public sealed class LabPageTests : IDisposable
         Assert.True(LabHand.Button(LabPages.ALL[^1].Title).gameObject.activeInHierarchy, "the module the page was opened from shows again");
     }
 
+    /// <summary>
+    /// Two fingers at once: one leaves the page while the other opens a popup or loads a stage; what it started goes
+    /// with its page, and the menu stands alone, running.
+    /// </summary>
+    [Theory]
+    [InlineData("Lab:ProgressRewards", ProgressRewardsPage.FINISH)]
+    [InlineData("Lab:Cosmetics", CosmeticsPage.UNLOCK)]
+    [InlineData("Lab:StageGeneration", "Next stage")]
+    public void WhatAPageStartsAsItIsLeftGoesWithIt(string scene, string opener)
+    {
+        Open(scene);
+        LabPage page = LabPages.ALL.Single(candidate => candidate.SceneName == scene);
+        // Twice: the first visit makes the run-long managers, the second finds them made.
+        for (int visit = 0; visit < 2; visit++)
+        {
+            if (visit > 0)
+            {
+                if (EngineObject.FindObjectOfType<LabMenuModules>()!.OpenModule < 0)
+                    m_hand.Tap(page.Module);
+                m_hand.Tap(page.Title);
+                m_test.StepUntil(() => SceneManager.GetActiveScene()?.name == scene, 5, scene);
+                m_test.Step();
+            }
+            Vector2 back = LabHand.Centre(LabHand.Button("< Menu"));
+            Vector2 open = LabHand.Centre(LabHand.Button(opener));
+            m_test.Input.SetFinger(0, true, back);
+            m_test.Input.SetFinger(1, true, open);
+            m_test.Step();
+            m_test.Input.SetFinger(0, false, back);
+            m_test.Input.SetFinger(1, false, open);
+            m_test.StepUntil(() => SceneManager.GetActiveScene()?.name == LabContent.MENU, 5, "the menu");
+            m_test.Step(3);
+
+            Assert.Equal(0, PopUpBase.NumPopupsActive());
+            Assert.Null(EngineObject.FindObjectOfType<PopUpBase>());
+            Assert.Equal(1f, Engine.Time.timeScale);
+            Assert.Equal([LabContent.MENU], m_test.World.Scenes.Loaded.Select(loaded => loaded.name));
+            Assert.Null(EngineObject.FindObjectOfType<SceneHandler>());
+        }
+        Assert.DoesNotContain(m_test.Log.Entries, entry => entry.Level >= Engine.Logging.LogLevel.Error);
+    }
+
     [Fact]
     public void TheTouchAreaLightsWhileHeldAndCountsWhatEveryListenerHears()
     {
