@@ -139,6 +139,8 @@ public sealed class CosmeticManagerTests : IDisposable
     [InlineData("\"pattern\": \"Plaid\"", "pattern")]
     [InlineData("\"topper\": 9", "topper: must be")]
     [InlineData("\"clientID\": \"a/b\"", "clientID: must be")]
+    [InlineData("\"name\": \"Royal\\u0007\"", "name: must be")]
+    [InlineData("\"name\": \"   \"", "name: must be")]
     public void AFaultyCosmeticFileIsRefusedNamingTheField(string member, string fault)
     {
         string[] members = ["\"format\": 1", "\"clientID\": \"X\"", "\"name\": \"X\"", "\"body\": \"#102030\"", "\"pattern\": \"None\"",
