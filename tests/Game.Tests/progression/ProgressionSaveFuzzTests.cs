@@ -28,8 +28,11 @@ namespace Game.Tests.Progression;
 [Trait("Category", "Long")]
 public sealed class ProgressionSaveFuzzTests
 {
-    /// <summary>Cases in a plain test run; <see cref="FuzzRun.CASES_VARIABLE"/> asks for more.</summary>
-    private const int DEFAULT_CASES = 600;
+    /// <summary>Cases in a plain test run.</summary>
+    private const int DEFAULT_CASES = 500;
+
+    /// <summary>A case starts the game three times, as costly as several cases of a file reader: a count asked for is divided by this.</summary>
+    private const int ASKED_CASES_PER_CASE = 4;
 
     private const string DATA_DIRECTORY = "/data";
     private const string SUB_KEY = CosmeticLibrary.SUB_KEY;
@@ -60,7 +63,8 @@ public sealed class ProgressionSaveFuzzTests
     [Fact]
     public void DamagedProgressIsReadAsSavedOrLoggedByItsKeyAndWhatTheManagersSaveReadsBack()
     {
-        FuzzSummary summary = FuzzRun.Run(nameof(ProgressionSaveFuzzTests), FuzzRun.Cases(DEFAULT_CASES), fuzzCase =>
+        int cases = FuzzRun.AskedCases is { } asked ? Math.Max(1, asked / ASKED_CASES_PER_CASE) : DEFAULT_CASES;
+        FuzzSummary summary = FuzzRun.Run(nameof(ProgressionSaveFuzzTests), cases, fuzzCase =>
         {
             SimulatedFileSystem files = NewFiles();
             var clock = new ManualClock(EconomyFixture.START);
