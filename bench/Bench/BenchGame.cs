@@ -72,8 +72,9 @@ public abstract class BenchGame
     protected void LoadBenchTrack() => LoadTrack(TRACK);
 
     /// <summary>
-    /// Replaces the loaded track with a fresh copy of <paramref name="track"/>, its racers at the start. The old
-    /// racers' name tags go as they do at a new level; left behind, every reload would add five to the canvas.
+    /// Replaces the loaded track with a fresh copy of <paramref name="track"/>, its racers at the start and the go
+    /// given at once: the benchmarks measure racing, not the countdown. The old racers' name tags go as they do at a
+    /// new level; left behind, every reload would add five to the canvas.
     /// </summary>
     protected void LoadTrack(string track)
     {
@@ -83,6 +84,7 @@ public abstract class BenchGame
             tag.ResetLevel();
         AGScenarioManager.Instance!.LoadScenario(track);
         m_world.Step(FRAME);
+        Level.Instance!.StartRace();
     }
 
     /// <summary>The first shipped level laid straight and <paramref name="length"/> long, with five racers.</summary>

@@ -1,12 +1,14 @@
 using System.Diagnostics;
+using System.Text.Json;
 using Xunit;
 
 namespace Engine.Desktop.Tests;
 
 /// <summary>
 /// The game killed outright (SIGKILL: no quit, no flush) at random moments while a bot races, again and again, and
-/// every third time in the middle of writing its save: it must always start again, never lose a finished level and
-/// never leave a preference file that does not parse.
+/// every third time in the middle of writing its save: it must always start again, never lose a finished level,
+/// never leave a preference file that does not parse, and never keep a level without its race's pay or pay a race
+/// twice: the saved coins and experience are always what the saved levels were paid.
 /// </summary>
 [Trait("Category", "Long")]
 public sealed class CrashSafetyTests : IDisposable
@@ -41,14 +43,49 @@ public sealed class CrashSafetyTests : IDisposable
             if (SaveInProgress())
                 killedWhileSaving++;
 
-            int level = SavedProgress.Level(m_data);
+            Progress progress = Progress.Read(m_data);
+            int level = progress.Level;
             Assert.True(level >= saved, $"run {run} (seed {seed}): the saved level went back from {saved} to {level}");
+            AssertPaidForTheLevel(progress, $"run {run} (seed {seed})");
             advanced += level - saved;
             saved = level;
         }
         Assert.True(advanced > 0, $"no level was finished in {runs} runs (seed {seed}); the bot did not get to race");
         Assert.True(runs < 3 || killedWhileSaving > 0, $"no kill of {runs} landed inside a save");
         Assert.DoesNotContain("[error]", File.ReadAllText(log), StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Every saved level's race was paid once, in the write that saved the level: the receipt names the level, the
+    /// balance is the coins it lists (nothing here spends), and the experience track holds the experience it lists,
+    /// counted through the shipped table (a level's target spent on each level gained).
+    /// </summary>
+    private static void AssertPaidForTheLevel(Progress progress, string run)
+    {
+        Assert.True(progress.PaidLevel == progress.Level, $"{run}: level {progress.Level} saved with the pay of level {progress.PaidLevel}");
+        Assert.True(progress.Money == progress.PaidCoins, $"{run}: {progress.Money} coins saved where the races paid {progress.PaidCoins}");
+        Assert.True(progress.Level == 0 || progress.PaidCoins > 0, $"{run}: {progress.Level} levels finished without a coin");
+        int[] targets = ExperienceTargets();
+        if (progress.ExperienceLevel >= targets.Length - 1)
+            return;
+        long spent = targets.Take(progress.ExperienceLevel).Sum(target => (long)target);
+        Assert.True(spent + progress.Experience == progress.PaidExperience,
+            $"{run}: level {progress.ExperienceLevel} with {progress.Experience} XP saved where the races gave {progress.PaidExperience}");
+    }
+
+    /// <summary>The saved level beside the balance, the experience and the receipt the line writes with them.</summary>
+    private readonly record struct Progress(int Level, long Money, int ExperienceLevel, int Experience, int PaidLevel, long PaidCoins, long PaidExperience)
+    {
+        public static Progress Read(string data) => new(SavedProgress.Level(data), SavedProgress.Number(data, "simple_bank_money"),
+            (int)SavedProgress.Number(data, "current_level"), (int)SavedProgress.Number(data, "current_xp"),
+            (int)SavedProgress.Number(data, "race_reward_level"), SavedProgress.Number(data, "race_reward_coins"), SavedProgress.Number(data, "race_reward_xp"));
+    }
+
+    private static int[] ExperienceTargets()
+    {
+        string table = Path.Combine(Path.GetDirectoryName(GameProcess.AssemblyPath)!, "content", "experience", "experience.json");
+        using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(table));
+        return [.. document.RootElement.GetProperty("levels").EnumerateArray().Select(level => level.GetProperty("nextLevelXP").GetInt32())];
     }
 
     /// <summary>The store writes a temporary file beside the save and renames it over; while it exists a save is under way.</summary>

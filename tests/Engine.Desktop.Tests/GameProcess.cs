@@ -6,7 +6,8 @@ namespace Engine.Desktop.Tests;
 /// <summary>Runs the built game as a player would start it, and collects what it printed.</summary>
 internal sealed class GameProcess : IDisposable
 {
-    private static readonly Lazy<string> s_assembly = new(Locate);
+    private static readonly Lazy<string> s_assembly = new(() => Locate(Path.Combine("src", "App"), "MowerRally.dll"));
+    private static readonly Lazy<string> s_saveLoopChild = new(() => Locate(Path.Combine("tests", "SaveLoopChild"), "SaveLoopChild.dll"));
     private readonly Process m_process;
     private readonly Task<string> m_errors;
 
@@ -15,7 +16,7 @@ internal sealed class GameProcess : IDisposable
     {
     }
 
-    private GameProcess(string? user, string? home, string[] arguments)
+    private GameProcess(string? user, string? home, string[] arguments, string? assembly = null)
     {
         var info = new ProcessStartInfo(user is null ? "dotnet" : "runuser")
         {
@@ -33,7 +34,7 @@ internal sealed class GameProcess : IDisposable
             foreach (string part in new[] { "-u", user, "--", "env", $"HOME={home}", "dotnet" })
                 info.ArgumentList.Add(part);
         }
-        info.ArgumentList.Add(s_assembly.Value);
+        info.ArgumentList.Add(assembly ?? s_assembly.Value);
         foreach (string argument in arguments)
             info.ArgumentList.Add(argument);
         m_process = Process.Start(info)!;
@@ -46,6 +47,9 @@ internal sealed class GameProcess : IDisposable
 
     /// <summary>Runs the game with <paramref name="home"/> as its home folder, so its default folders go there.</summary>
     public static GameProcess WithHome(string home, params string[] arguments) => new(null, home, arguments);
+
+    /// <summary>The save-loop child in place of the game (its modes are in its Program).</summary>
+    public static GameProcess SaveLoopChild(params string[] arguments) => new(null, null, arguments, s_saveLoopChild.Value);
 
     public int Id => m_process.Id;
 
@@ -80,15 +84,16 @@ internal sealed class GameProcess : IDisposable
         m_process.Dispose();
     }
 
-    private static string Locate()
+    /// <summary>A built assembly of the repository, in the configuration and framework of this test project.</summary>
+    private static string Locate(string project, string assembly)
     {
         // This assembly sits in tests/Engine.Desktop.Tests/bin/<configuration>/<framework>/.
         var output = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
         string framework = output.Name;
         string configuration = output.Parent!.Name;
         DirectoryInfo root = output.Parent.Parent!.Parent!.Parent!.Parent!;
-        string path = Path.Combine(root.FullName, "src", "App", "bin", configuration, framework, "MowerRally.dll");
-        Assert.True(File.Exists(path), $"The game is not built at {path}");
+        string path = Path.Combine(root.FullName, project, "bin", configuration, framework, assembly);
+        Assert.True(File.Exists(path), $"{assembly} is not built at {path}");
         return path;
     }
 }

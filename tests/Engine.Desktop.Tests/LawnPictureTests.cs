@@ -16,10 +16,11 @@ public sealed class LawnPictureTests : IDisposable
         WindowRequirement.SkipUnlessDisplay();
         string shot = Path.Combine(m_folder, "mowing.png");
         string recording = Path.Combine(m_folder, "mowing.rec");
-        // 150 frames of 1/60 s is two and a half seconds: inside the first hold on a full tank. The bot plays them
-        // headless at a fixed step and the window replays them, so a slow machine's longer frames cannot carry the
-        // race on past the first hold.
-        Run("--headless", "--autoplay", "--frames", "150", "--data-dir", Path.Combine(m_folder, "recorded"), "--record", recording);
+        // The race starts after the title card and the 3-2-1, about 225 frames in; 150 frames of 1/60 s more is two
+        // and a half seconds of racing: inside the first hold on a full tank. The bot plays them headless at a fixed
+        // step and the window replays them, so a slow machine's longer frames cannot carry the race on past the first
+        // hold.
+        Run("--headless", "--autoplay", "--frames", "375", "--data-dir", Path.Combine(m_folder, "recorded"), "--record", recording);
         Run("--replay", recording, "--screenshot", shot, "--mute", "--data-dir", Path.Combine(m_folder, "replayed"));
 
         Screenshot picture = Screenshot.Load(shot);

@@ -10,6 +10,7 @@ namespace SaveLoopChild;
 /// Drives a preference store from its own process so a test can kill it mid-save or run it as another user.
 /// <c>loop DIR</c>: save step 1, 2, 3, … forever, printing "ack N" once each save has returned true.
 /// <c>save-once DIR VALUE</c>: load, set the counter, save once, print "saved True|False".
+/// <c>economy DIR STAMP</c>: the game collecting offline earnings and buying upgrades forever (<see cref="EconomyLoop"/>).
 /// </summary>
 public static class Program
 {
@@ -17,6 +18,11 @@ public static class Program
     {
         if (args.Length < 2)
             return Usage();
+        if (args[0] == "economy" && args.Length == 3)
+        {
+            EconomyLoop.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+            return 0;
+        }
         var log = new Log();
         log.AddSink(new StandardErrorSink());
         using var store = new PreferenceStore(args[1], new DiskFileAccess(), log, new SystemWallClock());
@@ -48,7 +54,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: SaveLoopChild loop DIR | save-once DIR VALUE");
+        Console.Error.WriteLine("usage: SaveLoopChild loop DIR | save-once DIR VALUE | economy DIR STAMP");
         return 2;
     }
 }

@@ -18,6 +18,7 @@ public static class GameContent
         TrackScenes.AddTo(world.Scenes, levels ?? LevelLibrary.LoadShipped(world.Log, world.Options.FileAccess).Levels);
         GameScene.AddTo(world.Scenes);
         ScreenTemplates.AddTo(world.Templates);
+        GarageTemplates.Register(world.Templates);
     }
 
     /// <summary>Authors the game into <paramref name="world"/> and asks for the boot scene: the next frame starts the services, then the game.</summary>

@@ -10,7 +10,7 @@ namespace NVGameplay;
 
 /// <summary>
 /// Offers the coins earned while away: the rate (rounded to whole coins) times the whole minutes away. Collecting
-/// stamps now, pays into the bank (both reach disk in the same flush, so an absence is paid once or not at all),
+/// stamps now, pays into the bank and saves both in one write (so an absence is paid once or not at all),
 /// closes the popup and reports it. While one is showing no second one opens.
 /// </summary>
 public sealed class OfflineEarningsPopUp : PopUpBase
@@ -59,6 +59,8 @@ public sealed class OfflineEarningsPopUp : PopUpBase
         m_collected = true;
         UpgradeManager.Instance!.ResetOfflineTime();
         SimpleBank.Instance!.AddMoney(m_amount, CONTEXT);
+        // At once, in one write: the new stamp and the coins reach disk together, so an absence is paid once.
+        Norvik.Save();
         Close();
         s_isShowing = false;
         Umbrella.Analytics?.SendEvent(COLLECTED_EVENT,

@@ -43,7 +43,7 @@ public static class ProgressionTemplates
 
         GameObject itemObject = PopUpTemplateParts.Element(panel, "Item", new Vector2(0f, 110f), new Vector2(700f, 460f));
         ProgressRewardItem item = itemObject.AddComponent<ProgressRewardItem>();
-        item.m_displayImage = Picture(itemObject, new Vector2(0f, 80f));
+        item.m_displayImage = LookPicture(itemObject, new Vector2(0f, 80f));
         item.m_preview = MowerPicture(item.m_displayImage.gameObject, Vector2.Zero, new Vector2(300f, 300f));
         Image cover = PopUpTemplateParts.Element(itemObject, "Cover", new Vector2(0f, 80f), new Vector2(300f, 300f)).AddComponent<Image>();
         cover.color = s_cover;
@@ -61,7 +61,7 @@ public static class ProgressionTemplates
         percentage.shadow = true;
         item.m_progressDisplayText = percentage;
         item.m_percentageFormat = "{0}%";
-        item.m_displayName = Name(itemObject, new Vector2(0f, -240f), new Vector2(700f, 90f));
+        item.m_displayName = LookName(itemObject, new Vector2(0f, -240f), new Vector2(700f, 90f));
         item.m_uiAnimator = PopUpTemplateParts.ScaleStates(itemObject,
             (ProgressRewardItem.UNLOCKED_ANIM, new AnimationCurve(new Keyframe(0f, 1f, 0f, 0f), new Keyframe(0.15f, 1.12f, 0f, 0f), new Keyframe(0.35f, 1f, 0f, 0f))),
             (ProgressRewardItem.STILL_LOCKED_ANIM, new AnimationCurve(new Keyframe(0f, 1f, 0f, 0f), new Keyframe(0.1f, 0.96f, 0f, 0f), new Keyframe(0.25f, 1f, 0f, 0f))));
@@ -111,16 +111,16 @@ public static class ProgressionTemplates
         GameObject panel = PopUpTemplateParts.Panel(root, new Vector2(820f, 820f));
         PopUpTemplateParts.Title(panel, "New look!", new Vector2(0f, 300f), new Vector2(760f, 130f));
         PopUpCosmeticUnlock popup = root.AddComponent<PopUpCosmeticUnlock>();
-        Image picture = Picture(panel, new Vector2(0f, 60f));
+        Image picture = LookPicture(panel, new Vector2(0f, 60f));
         popup.m_displayImage = picture;
         popup.m_preview = MowerPicture(picture.gameObject, Vector2.Zero, new Vector2(300f, 300f));
-        popup.m_displayName = Name(panel, new Vector2(0f, -160f), new Vector2(760f, 90f));
+        popup.m_displayName = LookName(panel, new Vector2(0f, -160f), new Vector2(760f, 90f));
         PopUpTemplateParts.TextButton(panel, "Close", "Great!", new Vector2(0f, -300f), new Vector2(420f, 130f), popup.OnCloseButtonPressed);
         PopUpTemplateParts.IntroAndOutro(root);
     });
 
     /// <summary>A look's picture: a disc with a shadow.</summary>
-    private static Image Picture(GameObject parent, Vector2 position)
+    public static Image LookPicture(GameObject parent, Vector2 position)
     {
         Image picture = PopUpTemplateParts.Element(parent, PICTURE, position, new Vector2(300f, 300f)).AddComponent<Image>();
         picture.cornerRadius = 150f;
@@ -130,7 +130,7 @@ public static class ProgressionTemplates
     }
 
     /// <summary>A look's name, in the display face and the panel's green.</summary>
-    private static Text Name(GameObject parent, Vector2 position, Vector2 size)
+    public static Text LookName(GameObject parent, Vector2 position, Vector2 size)
     {
         Text name = PopUpTemplateParts.Label(parent, "Name", string.Empty, position, size, 64);
         name.fontStyle = FontStyle.Bold;

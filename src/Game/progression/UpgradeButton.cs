@@ -165,7 +165,7 @@ public sealed class UpgradeButton : BaseBehaviour
 
     /// <summary>
     /// Buys the next level at today's price (taken afresh, so a level raised elsewhere is never sold at the old
-    /// one). At the cap, or when the bank cannot pay, nothing is taken and the button turns off.
+    /// one) and saves at once. At the cap, or when the bank cannot pay, nothing is taken and the button turns off.
     /// </summary>
     private void CoinPurchase()
     {
@@ -184,6 +184,8 @@ public sealed class UpgradeButton : BaseBehaviour
         Norvik.SetInt(BucketGameplaySubmodule.UPGRADE_UNAFFORD_COUNT, 0, m_type);
         if (!Norvik.GetBool(BucketGameplaySubmodule.UPGRADE_PURCHASED, false, m_type))
             Norvik.SetBool(BucketGameplaySubmodule.UPGRADE_PURCHASED, true, m_type);
+        // At once, in one write: the coins paid and the level bought reach disk together or not at all.
+        Norvik.Save();
         UpdateUI();
         if (m_uiAnimator == null)
             return;

@@ -218,6 +218,17 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
             CheckOfflineEarnings();
     }
 
+    /// <summary>
+    /// Quitting is leaving too: on the desktop a closed window is the usual way away, and without a stamp here the
+    /// next launch would measure from an older one and pay for time the player spent playing. An offer not yet
+    /// collected keeps its stamp, so quitting over it loses nothing.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        if (m_initialised && m_hasOfflineEarnings && !OfflineEarningsPopUp.IsShowing())
+            ResetOfflineTime();
+    }
+
     private int IndexOf(string upgradeName) =>
         m_upgradeIndex.TryGetValue(upgradeName, out int index)
             ? index

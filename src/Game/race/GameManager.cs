@@ -20,6 +20,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     internal Canvas? m_canvas;
     internal Transform? m_unitHUDsParent;
     internal bool m_loadLevels = true;
+    internal RaceResults? m_results;
     private int m_levelNum;
     private Vector3 m_lastPointer;
     private float m_pointerRest = POINTER_REST_SECONDS;
@@ -75,8 +76,15 @@ public sealed class GameManager : MonoSingleton<GameManager>
             AGScenarioManager.Instance!.LoadIndexedScenario(m_levelNum);
     }
 
-    /// <summary>Every finished race completes a level.</summary>
-    public void AdvanceToNextLevel() => GameProgressManager.Instance!.CompleteStage(1, -1);
+    /// <summary>Every finished race completes a level; its reward is paid first, so the level's save writes both.</summary>
+    public void AdvanceToNextLevel()
+    {
+        if (m_results != null)
+            m_results.PayAtTheLine();
+        GameProgressManager.Instance!.CompleteStage(1, -1);
+        if (m_results != null)
+            m_results.UnlockEarnedLooks();
+    }
 
     /// <summary>Gathers a racer's name tag under the one parent of all tags.</summary>
     public void AddUnitHUD(Component unitHUD) => unitHUD.transform.SetParent(m_unitHUDsParent, false);

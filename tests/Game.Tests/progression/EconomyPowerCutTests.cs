@@ -12,7 +12,7 @@ using Xunit;
 namespace Game.Tests.Progression;
 
 /// <summary>
-/// The flush after collecting offline earnings, or after buying a level, with the power cut at each of its
+/// The save that collecting offline earnings, or buying a level, makes at once, with the power cut at each of its
 /// operations in turn: what the next launch finds is always the state before or the state after, never half.
 /// </summary>
 public sealed class EconomyPowerCutTests
@@ -32,11 +32,11 @@ public sealed class EconomyPowerCutTests
     }
 
     /// <summary>
-    /// For each operation of the save that follows <paramref name="change"/> in turn: the power is cut there, comes
-    /// back with <paramref name="loss"/>, and <paramref name="check"/> looks at the next launch (told whether the cut
-    /// came before the save had finished); then the run with no cut at all.
+    /// For each operation of the save <paramref name="change"/> makes, after <paramref name="prepare"/>, in turn: the
+    /// power is cut there, comes back with <paramref name="loss"/>, and <paramref name="check"/> looks at the next
+    /// launch (told whether the cut came before the save had finished); then the run with no cut at all.
     /// </summary>
-    private static void CutAtEveryStepOfTheSaveAfter(PowerLoss loss, Action<World> change, Action<string, bool> check)
+    private static void CutAtEveryStepOfTheSaveOf(PowerLoss loss, Action<World> prepare, Action<World> change, Action<string, bool> check)
     {
         var clock = new ManualClock(EconomyFixture.START);
         for (int step = 1; ; step++)
@@ -45,9 +45,9 @@ public sealed class EconomyPowerCutTests
             var log = new CaptureSink();
             using (World world = Boot(files, clock, log))
             {
-                change(world);
+                prepare(world);
                 files.CutPowerAt(files.OperationCount + step);
-                Norvik.Save();
+                change(world);
             }
             bool cut = files.PowerWasCut;
             files.RestorePower(loss);
@@ -69,7 +69,7 @@ public sealed class EconomyPowerCutTests
     {
         int stampBefore = 0;
         int collectedAt = 0;
-        CutAtEveryStepOfTheSaveAfter(loss, _ =>
+        CutAtEveryStepOfTheSaveOf(loss, _ =>
         {
             SimpleBank.Instance!.OverrideMoney(70);
             stampBefore = UnixTime.Now() - 600;
@@ -77,6 +77,8 @@ public sealed class EconomyPowerCutTests
             Norvik.Save();
             UpgradeManager.Instance!.RegisterOfflineEarnings(OFFLINE, EconomyFixture.Rate(10f));
             UpgradeManager.Instance.Configure();
+        }, _ =>
+        {
             EngineObject.FindObjectOfType<OfflineEarningsPopUp>()!.OnContinueButtonPressed();
             collectedAt = UnixTime.Now();
         }, (run, cut) =>
@@ -96,18 +98,22 @@ public sealed class EconomyPowerCutTests
 
     [Theory]
     [MemberData(nameof(Losses))]
-    public void ABoughtLevelAndItsPriceSurviveTogetherOrNotAtAll(PowerLoss loss) =>
-        CutAtEveryStepOfTheSaveAfter(loss, world =>
+    public void ABoughtLevelAndItsPriceSurviveTogetherOrNotAtAll(PowerLoss loss)
+    {
+        UpgradeButton? button = null;
+        CutAtEveryStepOfTheSaveOf(loss, world =>
         {
             SimpleBank.Instance!.OverrideMoney(250);
             UpgradeManager.Instance!.Register(SPEED, EconomyFixture.Linear(100, 10f));
             Norvik.Save();
             var canvas = new GameObject("Canvas");
             canvas.AddComponent<Engine.UI.Canvas>();
-            UpgradeButton button = EconomyTemplates.Button(canvas, SPEED, Vector2.Zero);
+            button = EconomyTemplates.Button(canvas, SPEED, Vector2.Zero);
             world.Step(1f / 60f);
-            button.OnPressed();
-            Assert.Equal(150, SimpleBank.Instance.Money);
+        }, _ =>
+        {
+            button!.OnPressed();
+            Assert.Equal(150, SimpleBank.Instance!.Money);
         }, (run, cut) =>
         {
             long money = Norvik.GetLong(BucketGameplaySubmodule.SIMPLE_BANK_MONEY, -1);
@@ -117,4 +123,5 @@ public sealed class EconomyPowerCutTests
             Assert.True((money, level, purchased) == (250, -1, false) || (money, level, purchased) == (150, 1, true), state);
             Assert.True(cut || money == 150, state);
         });
+    }
 }

@@ -181,7 +181,7 @@ public sealed class ProgressionSaveFuzzTests
             accessor.SetList(Enumerable.Range(1, 10).Select(i => "garden " + i).ToArray());
             accessor.Use(LabTrackAccessor.Rule.LOOP_LAST_3);
             return new Managers(SimpleBank.Instance!, resources, upgrades, LabProgression.SetUpExperience(world)!,
-                LabProgression.SetUpCosmetics(world)!, ScoreManager.Instance!, accessor, ProgressRewardManager.Instance!);
+                CosmeticLibrary.Manager(world)!, ScoreManager.Instance!, accessor, ProgressRewardManager.Instance!);
         }
 
         /// <summary>What a session does that stores each value again as the manager holds it.</summary>

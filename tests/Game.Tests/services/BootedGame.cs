@@ -47,11 +47,18 @@ internal sealed class BootedGame : IDisposable
         return Car.Player!;
     }
 
-    /// <summary>Loads <paramref name="track"/> in place of the current one and steps until the player drives on it.</summary>
+    /// <summary>Loads <paramref name="track"/> in place of the current one and steps until the player drives on it, after the countdown.</summary>
     public Car StepUntilRacingOn(string track)
     {
         AGScenarioManager.Instance!.LoadScenario(track);
-        Test.StepUntil(() => LoadedTrack == track && Car.Player != null && Car.Player.IsDriving, 100, track);
+        Test.StepUntil(() => LoadedTrack == track && Car.Player != null && Car.Player.IsDriving, RACE_START_FRAMES, track);
+        return Car.Player!;
+    }
+
+    /// <summary>Steps until the player's racer stands at the start of <paramref name="track"/>, and returns it.</summary>
+    public Car StepUntilRacerPlacedOn(string track)
+    {
+        Test.StepUntil(() => LoadedTrack == track && Car.Player != null, 10, track);
         return Car.Player!;
     }
 

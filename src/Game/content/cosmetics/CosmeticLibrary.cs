@@ -77,6 +77,27 @@ public sealed class CosmeticLibrary
         return (equipped is null ? null : Look(equipped)) ?? m_entries[0].Look;
     }
 
+    /// <summary>
+    /// The run's cosmetic manager over the shipped looks, made and configured at its first need (a first run's
+    /// defaults are saved then, not at the launch); later callers find it in place. Null when there are no looks.
+    /// </summary>
+    public static CosmeticManager? Manager(World world)
+    {
+        CosmeticManager? existing = EngineObject.FindObjectOfType<CosmeticManager>();
+        if (existing != null)
+            return existing;
+        CosmeticLibrary library = Shipped(world);
+        if (library.Entries.Count == 0)
+            return null;
+        var holder = new GameObject("CosmeticManager");
+        holder.SetActive(false);
+        library.Author(holder.AddComponent<CosmeticManager>());
+        holder.SetActive(true);
+        CosmeticManager manager = CosmeticManager.Instance!;
+        manager.Configure();
+        return manager;
+    }
+
     /// <summary>Puts the cosmetics on <paramref name="manager"/>: the list in file order, the first as the default.</summary>
     public void Author(CosmeticManager manager)
     {

@@ -28,7 +28,7 @@ public static class CosmeticsPage
 
     private static void Build(LabLayout layout)
     {
-        CosmeticManager? cosmetics = LabProgression.SetUpCosmetics(layout.Canvas.World);
+        CosmeticManager? cosmetics = CosmeticLibrary.Manager(layout.Canvas.World);
         if (cosmetics == null)
             return;
         LabStage3D.Open(layout, new Vector3(0f, 8f, 11.5f), new Vector3(0f, 0.6f, 0.2f));

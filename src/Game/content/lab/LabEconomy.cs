@@ -26,7 +26,7 @@ public static class LabEconomy
 
     private static readonly Color s_counter = new(0.99f, 0.97f, 0.9f);
 
-    /// <summary>Registers the shipped upgrades the first time an economy page opens; later pages find them in place.</summary>
+    /// <summary>Registers the pages' shipped upgrades the first time an economy page opens; later pages find them in place.</summary>
     public static UpgradeManager SetUp(World world)
     {
         _ = SimpleBank.Instance;
@@ -34,8 +34,11 @@ public static class LabEconomy
         if (upgrades.IsInitialised)
             return upgrades;
         UpgradeLibrary library = UpgradeLibrary.LoadShipped(world.Log, world.Options.FileAccess);
+        // Only the pages' own: an upgrade with no button on the page would hold its hint off, and the blocker with it.
         foreach (UpgradeLibrary.Entry entry in library.Upgrades)
         {
+            if (Array.IndexOf(UPGRADES, entry.Id) < 0)
+                continue;
             if (entry.Id == OFFLINE_EARNINGS)
                 upgrades.RegisterOfflineEarnings(entry.Id, entry.Data);
             else

@@ -27,24 +27,6 @@ public static class LabProgression
         return ExperienceManager.Instance;
     }
 
-    /// <summary>The cosmetic manager over the shipped looks; later pages find it in place.</summary>
-    public static CosmeticManager? SetUpCosmetics(World world)
-    {
-        CosmeticManager? existing = EngineObject.FindObjectOfType<CosmeticManager>();
-        if (existing != null)
-            return existing;
-        CosmeticLibrary library = CosmeticLibrary.Shipped(world);
-        if (library.Entries.Count == 0)
-            return null;
-        var holder = new GameObject("CosmeticManager");
-        holder.SetActive(false);
-        library.Author(holder.AddComponent<CosmeticManager>());
-        holder.SetActive(true);
-        CosmeticManager manager = CosmeticManager.Instance!;
-        manager.Configure();
-        return manager;
-    }
-
     private static readonly Color s_pill = new(0.99f, 0.97f, 0.9f);
 
     /// <summary>

@@ -27,7 +27,7 @@ public static class ProgressRewardsPage
 
     private static void Build(LabLayout layout)
     {
-        CosmeticManager? cosmetics = LabProgression.SetUpCosmetics(layout.Canvas.World);
+        CosmeticManager? cosmetics = CosmeticLibrary.Manager(layout.Canvas.World);
         if (cosmetics == null)
             return;
         List<CosmeticData> all = cosmetics.GetAllCosmetics();

@@ -18,9 +18,18 @@ public static class GameScene
     public const string PROGRESS_OBJECT = "GameProgressManager";
     public const string SCENARIO_OBJECT = "AGScenarioManager";
     public const string GAME_OBJECT = "GameManager";
+    public const string EXPERIENCE_OBJECT = "ExperienceManager";
+    public const string SCORE_OBJECT = "ScoreManager";
+    public const string RANKING_OBJECT = "Ranking";
+    public const string RESULTS_OBJECT = "RaceResults";
+    public const string UPGRADES_OBJECT = "UpgradeManager";
 
-    /// <summary>Progress first: the others read the saved level.</summary>
-    public static readonly string[] MANAGER_OBJECTS = [PROGRESS_OBJECT, SCENARIO_OBJECT, GAME_OBJECT];
+    /// <summary>
+    /// Progress first: the others read the saved level. The race's results after the managers they pay through. The
+    /// upgrades last, so an offer of offline earnings opens over the game screen.
+    /// </summary>
+    public static readonly string[] MANAGER_OBJECTS =
+        [PROGRESS_OBJECT, SCENARIO_OBJECT, EXPERIENCE_OBJECT, SCORE_OBJECT, RANKING_OBJECT, RESULTS_OBJECT, GAME_OBJECT, UPGRADES_OBJECT];
 
     public static readonly Vector2 REFERENCE_RESOLUTION = new(1080f, 1920f);
 
@@ -70,6 +79,27 @@ public static class GameScene
         GameManager gameManager = Inactive(GAME_OBJECT).AddComponent<GameManager>();
         gameManager.m_canvas = canvas;
         gameManager.m_unitHUDsParent = unitHUDs.transform;
+        gameManager.m_results = Results(canvasObject.World);
+        GameObject upgrades = Inactive(UPGRADES_OBJECT);
+        upgrades.AddComponent<UpgradeManager>();
+        upgrades.AddComponent<MowerUpgrades>();
+    }
+
+    /// <summary>The race's results with the managers they pay through: experience over the shipped table, scores and the ranking (the looks' manager comes with the first level-up).</summary>
+    private static RaceResults Results(World world)
+    {
+        GameObject experienceObject = Inactive(EXPERIENCE_OBJECT);
+        Experience track = experienceObject.AddComponent<Experience>();
+        ExpData? table = ExpLibrary.LoadShipped(world.Log, world.Options.FileAccess);
+        if (table is not null)
+            track.SetData(table);
+        ExperienceManager experience = experienceObject.AddComponent<ExperienceManager>();
+        experience.m_saveBetweenBoots = true;
+        Inactive(SCORE_OBJECT).AddComponent<ScoreManager>();
+        Inactive(RANKING_OBJECT).AddComponent<Ranking>();
+        RaceResults results = Inactive(RESULTS_OBJECT).AddComponent<RaceResults>();
+        results.m_experience = table is not null ? experience : null;
+        return results;
     }
 
     private static GameObject Inactive(string name)

@@ -68,8 +68,10 @@ public static class TrackScenes
         if (shadows != null)
             shadows.transform.SetParent(root.transform, true);
 
+        // The level counts from 1; the rivals push harder as it grows.
+        long levelNumber = NVGameplay.GameProgressManager.CurrentLevel + 1L;
         foreach ((RacerData racer, Prefab template) in scene.Racers)
-            PlaceRacer(template, spline, racer, data.LaneOffset);
+            PlaceRacer(template, spline, racer, data.LaneOffset, levelNumber);
 
         var field = new GameObject("Grass Field");
         field.transform.SetParent(root.transform, false);
@@ -118,15 +120,20 @@ public static class TrackScenes
     }
 
     /// <summary>
-    /// At its start distance, in its lane. The racer drives on from the distance it is given, not from where it
-    /// stands: one left at another distance would be carried there by its first physics step, faster than anything
-    /// drives, and fly off the track.
+    /// At its start distance, in its lane, a computer racer as strong as <see cref="RivalCurve"/> makes it at <paramref name="levelNumber"/>.
+    /// The racer drives on from the distance it is given, not from where it stands: one left at another distance would
+    /// be carried there by its first physics step, faster than anything drives, and fly off the track.
     /// </summary>
-    private static void PlaceRacer(Prefab racer, SplinePath spline, RacerData data, float levelLaneOffset)
+    private static void PlaceRacer(Prefab racer, SplinePath spline, RacerData data, float levelLaneOffset, long levelNumber)
     {
         float t = spline.DistanceToParameter(data.Start);
         Vector3 lane = spline.GetPositionAcross(t, levelLaneOffset * (1 - 2 * data.Number));
-        EngineObject.Instantiate(racer, lane, spline.GetRotation(t)).GetComponent<Car>()!.m_trackPosition = data.Start;
+        Car car = EngineObject.Instantiate(racer, lane, spline.GetRotation(t)).GetComponent<Car>()!;
+        car.m_trackPosition = data.Start;
+        if (data.IsPlayer)
+            return;
+        car.m_aiSpeedThreshold = data.AiSpeedThreshold * RivalCurve.SpeedThresholdFactor(levelNumber);
+        car.m_power = data.Power * RivalCurve.PowerFactor(levelNumber);
     }
 
     /// <summary>What a level's scene is made of, built once when the game starts: templates, the curve and the scenery plan.</summary>
@@ -140,7 +147,10 @@ public static class TrackScenes
             FinishLine = new Prefab("Finish Line", line => FinishLineModel.Build(data.TrackWidth).transform.SetParent(line.transform, false));
             var racers = new List<(RacerData, Prefab)>();
             foreach (RacerData racer in data.Racers)
-                racers.Add((racer, RacerTemplate.FromData(racer, UnitHUDTemplate.Create(RacerNames[racer.Number % RacerNames.Length]))));
+            {
+                string name = RacerNames[racer.Number % RacerNames.Length];
+                racers.Add((racer, RacerTemplate.FromData(racer, UnitHUDTemplate.Create(name), name)));
+            }
             Racers = racers;
         }
 

@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Mathematics;
 using Engine.PhysicsLite;
 using Engine.Rendering;
+using NVGameplay;
 
 namespace MowerRally.Content;
 
@@ -38,14 +39,14 @@ public static class RacerTemplate
     public static Color BodyColour(int carNum) => s_bodyColours[(int)((uint)carNum % (uint)s_bodyColours.Length)];
 
     /// <summary>The player's racer, on the +x side of a track heading +z.</summary>
-    public static Prefab Player(Prefab nameTag) => new("Player Racer", racer => Build(racer, 0, Tuning.Standard(0f), s_bodyMaterials, nameTag, isPlayer: true));
+    public static Prefab Player(Prefab nameTag) => new("Player Racer", racer => Build(racer, 0, Tuning.Standard(0f), s_bodyMaterials, nameTag, isPlayer: true, PLAYER_NAME));
 
     /// <summary>A computer racer that holds the accelerator while slower than <paramref name="speedThreshold"/>.</summary>
     public static Prefab Computer(int carNum, float speedThreshold, Prefab nameTag) =>
-        new("Racer " + carNum, racer => Build(racer, carNum, Tuning.Standard(speedThreshold), s_bodyMaterials, nameTag, isPlayer: false));
+        new("Racer " + carNum, racer => Build(racer, carNum, Tuning.Standard(speedThreshold), s_bodyMaterials, nameTag, isPlayer: false, "Racer " + carNum));
 
-    /// <summary>A racer as a level file describes it: its number, colour and driving values.</summary>
-    public static Prefab FromData(RacerData data, Prefab nameTag)
+    /// <summary>A racer as a level file describes it: its number, colour and driving values; <paramref name="name"/> is its tag's, shown in the ranking too.</summary>
+    public static Prefab FromData(RacerData data, Prefab nameTag, string name)
     {
         var materials = (Material[])s_bodyMaterials.Clone();
         if (data.Number >= materials.Length)
@@ -55,10 +56,13 @@ public static class RacerTemplate
         materials[data.Number] = new Material(ShaderKind.Lit) { name = "Mower " + data.Number, color = data.Colour };
         var tuning = new Tuning(data.Power, data.Friction, data.MinFriction, data.GravityMultiplier, data.MinAccelerationWhenThrusting,
             data.MaxFuel, data.RateOfFuelBurn, data.RateOfFuelRecovery, data.IsPlayer ? 0f : data.AiSpeedThreshold);
-        return new Prefab(data.IsPlayer ? "Player Racer" : "Racer " + data.Number, racer => Build(racer, data.Number, tuning, materials, nameTag, data.IsPlayer));
+        return new Prefab(data.IsPlayer ? "Player Racer" : "Racer " + data.Number, racer => Build(racer, data.Number, tuning, materials, nameTag, data.IsPlayer, name));
     }
 
-    private static void Build(GameObject racer, int carNum, Tuning tuning, Material[] bodyMaterials, Prefab nameTag, bool isPlayer)
+    /// <summary>The ranking's name of the player's racer where no level file names it.</summary>
+    public const string PLAYER_NAME = "You";
+
+    private static void Build(GameObject racer, int carNum, Tuning tuning, Material[] bodyMaterials, Prefab nameTag, bool isPlayer, string name)
     {
         // The player's mower wears the equipped cosmetic; its body material is the racer's colour from then on.
         MowerLook? look = isPlayer ? CosmeticLibrary.Shipped(racer.World).EquippedLook() : null;
@@ -132,6 +136,12 @@ public static class RacerTemplate
         car.m_lawnmower = lawnmower;
         car.m_fuelGaugeUnitHUD = nameTag;
         collider.AddComponent<CarCollider>().m_car = car;
+
+        RankedPlayer ranked = racer.AddComponent<RankedPlayer>();
+        ranked.Init(name, isPlayer);
+        RacerRanking ranking = racer.AddComponent<RacerRanking>();
+        ranking.m_car = car;
+        ranking.m_ranked = ranked;
 
         MowerMotion motion = racer.AddComponent<MowerMotion>();
         motion.m_car = car;

@@ -26,6 +26,10 @@ public sealed class BucketGameplaySubmodule : BucketBase
     public const string COSMETIC_UNLOCK_INDEX = "cosmetic_unlock_index";
     public const string VISITS_TO_PRIZE_BOX_SCREEN_NO_COSMETIC = "visits_to_prize_box_screen_no_cosmetic";
     public const string UPGRADE_AFFORD_COUNT = "upgrade_afford_cost";
+    /// <summary>The level whose race was paid last, and the coins (level-up rewards included) and experience every race paid: the reward's receipt beside the level.</summary>
+    public const string RACE_REWARD_LEVEL = "race_reward_level";
+    public const string RACE_REWARD_COINS = "race_reward_coins";
+    public const string RACE_REWARD_XP = "race_reward_xp";
 
     public override string GetBucketKey() => BUCKET_KEY;
 
@@ -53,5 +57,8 @@ public sealed class BucketGameplaySubmodule : BucketBase
         AddKey(keyBucketDict, COSMETIC_UNLOCK_INDEX);
         AddKey(keyBucketDict, VISITS_TO_PRIZE_BOX_SCREEN_NO_COSMETIC);
         AddKey(keyBucketDict, UPGRADE_AFFORD_COUNT);
+        AddKey(keyBucketDict, RACE_REWARD_LEVEL);
+        AddKey(keyBucketDict, RACE_REWARD_COINS);
+        AddKey(keyBucketDict, RACE_REWARD_XP);
     }
 }

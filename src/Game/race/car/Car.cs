@@ -9,7 +9,8 @@ using NVCore.Utils;
 /// A racer: follows the level's track in its own lane with a one-dimensional driving model (slope, power, friction),
 /// a fuel tank that burns while accelerating and refills after a pause, a ballistic flight where the track drops away
 /// faster than gravity, and the finish-line crossing with its slow-down. Racer 0 is the player's; the others drive
-/// themselves.
+/// themselves. Every racer waits at the start until its level gives the go; meanwhile the player's holding only revs
+/// the engine.
 /// </summary>
 public sealed class Car : BaseBehaviour
 {
@@ -59,6 +60,7 @@ public sealed class Car : BaseBehaviour
     private float m_speed;
     private bool m_isPlayer;
     private bool m_isAccelerating;
+    private bool m_isRevving;
     private float m_gradient;
     private float m_fuel;
     private bool m_inTheAir;
@@ -88,6 +90,9 @@ public sealed class Car : BaseBehaviour
 
     public bool IsDriving => m_state == CarState.DRIVING;
 
+    /// <summary>The player holds while waiting at the start: the engine roars, the mower stays put and burns nothing.</summary>
+    public bool IsRevving => m_isRevving;
+
     public bool IsInTheAir => m_inTheAir;
 
     public float FuelTankLevel => m_fuel / m_maxFuel;
@@ -114,6 +119,7 @@ public sealed class Car : BaseBehaviour
             s_player = this;
             CameraController.Instance!.m_target = m_focusPoint;
             m_grassField = GrassManagerAG.Instance;
+            ApplyUpgrades();
         }
         else
         {
@@ -129,7 +135,6 @@ public sealed class Car : BaseBehaviour
         if (m_lawnmower != null)
             m_lawnmower.SetColour(m_carNum);
         m_levelCompleteScreenShown = false;
-        m_state = CarState.DRIVING;
         CreateUnitHUD();
     }
 
@@ -143,7 +148,16 @@ public sealed class Car : BaseBehaviour
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        if (m_state == CarState.END_OF_RACE)
+        if (m_state == CarState.WAITING_AT_START && m_level!.RaceIsOn)
+        {
+            m_state = CarState.DRIVING;
+            m_isRevving = false;
+        }
+        if (m_state == CarState.WAITING_AT_START)
+        {
+            m_isRevving = m_isPlayer && PlayerHolds();
+        }
+        else if (m_state == CarState.END_OF_RACE)
         {
             DoEndOfRace(dt);
         }
@@ -240,6 +254,13 @@ public sealed class Car : BaseBehaviour
             t += step * Mathf.Sign(worldPos.Z - z);
         }
         return m_trackSpline!.ParameterToDistance(t);
+    }
+
+    /// <summary>The engine and tank the player has bought: more power (so a higher top speed) and a bigger tank.</summary>
+    private void ApplyUpgrades()
+    {
+        m_power *= MowerUpgrades.PowerFactor();
+        m_maxFuel *= MowerUpgrades.FuelFactor();
     }
 
     private void DoDriving(float dt)

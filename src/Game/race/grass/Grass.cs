@@ -23,6 +23,9 @@ public sealed class Grass : BaseBehaviour
             return;
         }
         if (!Car.ONLY_CUT_WHEN_ACCELERATING || carCollider.Car.CanCutGrass)
+        {
+            RaceResults.PlayerCutBlade(carCollider.Car);
             Destroy(gameObject);
+        }
     }
 }

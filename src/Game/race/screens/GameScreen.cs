@@ -5,7 +5,8 @@ using NVUserInterface;
 
 /// <summary>
 /// The page shown while racing: the level number, which fades soon after the player first accelerates, and a hint
-/// to hold that goes at that moment.
+/// to hold that goes at that moment; the race clock, which runs from when the player's mower starts driving to the
+/// line.
 /// </summary>
 public sealed class GameScreen : Screen
 {
@@ -15,6 +16,8 @@ public sealed class GameScreen : Screen
     internal Text? m_levelText;
     internal Image? m_levelPill;
     internal GameObject? m_holdHint;
+    internal TimerWidget? m_raceTime;
+    private bool m_clockStarted;
     private float m_startedAt = -1f;
     private float m_pillAlpha = 1f;
 
@@ -39,8 +42,24 @@ public sealed class GameScreen : Screen
             if (m_holdHint != null)
                 m_holdHint.SetActive(false);
         }
+        RunClock(player);
         if (m_startedAt >= 0f)
             FadeLevel(1f - Math.Clamp((Time.time - m_startedAt - LEVEL_SHOWN_SECONDS) / LEVEL_FADE_SECONDS, 0f, 1f));
+    }
+
+    private void RunClock(Car? player)
+    {
+        if (m_raceTime == null || player == null)
+            return;
+        if (!m_clockStarted && player.IsDriving)
+        {
+            m_clockStarted = true;
+            m_raceTime.StartTimer();
+        }
+        else if (m_clockStarted && m_raceTime.IsRunning() && player.State == Car.CarState.END_OF_RACE)
+        {
+            m_raceTime.PauseTimer();
+        }
     }
 
     private void FadeLevel(float alpha)

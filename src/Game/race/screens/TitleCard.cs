@@ -12,10 +12,21 @@ public sealed class TitleCard : BaseBehaviour
     public const float SHOWN_SECONDS = 0.8f;
     private const float FADE_SECONDS = 0.4f;
 
+    private static TitleCard? s_shown;
+
     internal CanvasGroup? m_group;
     private float m_readyAt = -1f;
 
-    protected override void Awake() => DontDestroyOnLoad(gameObject);
+    static TitleCard() => World.RegisterStaticReset(static () => s_shown = null);
+
+    /// <summary>The card still hides the game in full: its fade has not begun.</summary>
+    public static bool IsCovering => IsAlive(s_shown) && (s_shown!.m_readyAt < 0f || Time.unscaledTime < s_shown.m_readyAt);
+
+    protected override void Awake()
+    {
+        s_shown = this;
+        DontDestroyOnLoad(gameObject);
+    }
 
     protected override void Update()
     {

@@ -11,8 +11,8 @@ using Engine.UI;
 /// </summary>
 public static class TagLayout
 {
-    /// <summary>Canvas units kept free at the top (progress bar, level, settings and pause buttons) and bottom (fuel gauge).</summary>
-    public const float TOP_BAND = 330f;
+    /// <summary>Canvas units kept free at the top (progress bar, level, clock, ranking, coins and score, settings and pause buttons) and bottom (fuel gauge).</summary>
+    public const float TOP_BAND = 385f;
     public const float BOTTOM_BAND = 330f;
     private const float SIDE_MARGIN = 16f;
     private const float GAP = 6f;

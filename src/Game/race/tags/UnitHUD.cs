@@ -189,7 +189,7 @@ public class UnitHUD : BaseBehaviour
         {
             Vector3 v = IsAlive(m_target) ? cam!.WorldToViewportPoint(m_target!.position) : Vector3.Zero;
             m_depth = v.Z;
-            if (v.Z > 0f && IsAlive(m_car) && m_car!.IsDriving)
+            if (v.Z > 0f && IsAlive(m_car) && m_car!.State != Car.CarState.END_OF_RACE)
             {
                 Vector2 size = m_canvas!.size;
                 m_rect.anchoredPosition = new Vector2(v.X * size.X - size.X * 0.5f, v.Y * size.Y - size.Y * 0.5f);

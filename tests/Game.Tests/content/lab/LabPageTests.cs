@@ -203,22 +203,27 @@ public sealed class LabPageTests : IDisposable
         m_test.Step();
         Assert.False(blocker.activeSelf);
         Assert.False(engine.m_FTUEUpgradeArrow!.activeSelf);
-        Assert.Equal("$50", Readout(LabEconomy.COIN_COUNTER));
+        Assert.Equal("$0", Readout(LabEconomy.COIN_COUNTER));
         Assert.Equal(UpgradeButton.ANIM_DISABLED, service.m_uiAnimator!.GetCurrentAnim());
         Assert.False(service.m_FTUEUpgradeArrow!.activeSelf);
         Assert.Equal("Level 2", engine.m_level!.text);
 
+        for (int earn = 0; earn < 6; earn++)
+            m_hand.Tap("Earn $1,000");
         m_hand.Tap(blades.m_button!);
-        m_hand.Tap("Earn $1,000");
-        // Engine prices 75, 150, 275 and 450 take it to its cap at level 5.
-        for (int press = 0; press < 5; press++)
+        // The blades' first level at 40, then the engine's rising prices from level 1 to its cap at level 20.
+        UpgradeData engineData = UpgradeLibrary.LoadShipped(new Engine.Logging.Log()).Find(LabEconomy.ENGINE)!;
+        long spent = 40;
+        for (int level = 1; level < 20; level++)
+            spent += engineData.GetCost(level);
+        for (int press = 0; press < 19; press++)
             m_hand.Tap(engine.m_button!);
         m_test.Step();
-        Assert.Equal(5, UpgradeManager.Instance!.GetLevel(LabEconomy.ENGINE));
+        Assert.Equal(20, UpgradeManager.Instance!.GetLevel(LabEconomy.ENGINE));
         Assert.Equal(UpgradeButton.ANIM_MAX, engine.m_uiAnimator!.GetCurrentAnim());
         Assert.False(engine.m_button!.interactable);
-        Assert.Equal("$60", Readout(LabEconomy.COIN_COUNTER));
-        Assert.Equal("Engine: level 5, at its cap", Readout(LabEconomy.ENGINE));
+        Assert.Equal(LabEconomy.Coins(6000 - spent), Readout(LabEconomy.COIN_COUNTER));
+        Assert.Equal("Engine: level 20, at its cap", Readout(LabEconomy.ENGINE));
         Assert.Equal(1, UpgradeManager.Instance.GetLevel(LabEconomy.BLADES));
         Assert.DoesNotContain(m_test.Log.Entries, entry => entry.Level >= Engine.Logging.LogLevel.Warning);
     }

@@ -22,12 +22,17 @@ public sealed class UpgradeLibraryTests
         var log = new CaptureSink();
         UpgradeLibrary library = UpgradeLibrary.LoadShipped(Logged(log));
 
-        Assert.Equal(["OfflineEarnings", "Mower.Engine", "Mower.Blades"], library.Upgrades.Select(entry => entry.Id));
+        Assert.Equal(["OfflineEarnings", "Mower.Engine", "Mower.Blades", "Mower.Tank"], library.Upgrades.Select(entry => entry.Id));
         Assert.DoesNotContain(log.Entries, entry => entry.Level >= LogLevel.Warning);
         UpgradeData engine = library.Find("Mower.Engine")!;
         Assert.Equal("Engine", engine.GetName());
-        Assert.Equal(50 + 25 * 4, engine.GetCost(2));
-        Assert.True(engine.IsAtLevelCap(5));
+        Assert.Equal(118, engine.GetCost(2));
+        Assert.False(engine.IsAtLevelCap(19));
+        Assert.True(engine.IsAtLevelCap(20));
+        Assert.Equal(60f, engine.GetValue(20, capped: true));
+        UpgradeData tank = library.Find("Mower.Tank")!;
+        Assert.Equal(132, tank.GetCost(1));
+        Assert.True(tank.IsAtLevelCap(25));
         UpgradeData blades = library.Find("Mower.Blades")!;
         Assert.Equal(600, blades.GetCost(12));
         Assert.False(blades.IsAtLevelCap(12));

@@ -51,8 +51,9 @@ public sealed class InGameSettingsTests : IDisposable
     {
         GameContent.Boot(m_test.World);
         m_test.StepUntil(() => EngineObject.FindObjectOfType<SettingsButton>() != null && Car.Player != null, 30, "the game screen");
-        m_test.Step(60);
         Car rival = FirstRival();
+        m_test.StepUntil(() => rival.IsDriving, 300, "the rival leaving the start after the countdown");
+        m_test.Step(60);
         Assert.True(rival.IsDriving);
 
         Tap(EngineObject.FindObjectOfType<SettingsButton>()!);

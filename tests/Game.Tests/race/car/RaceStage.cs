@@ -10,7 +10,7 @@ namespace Game.Tests.Race;
 /// <summary>
 /// The booted game (managers, screens, chase camera) with a test track loaded in place of the first one: a straight
 /// spline along +z, optionally rising, or one through the given points, with the racers and grass field the test
-/// asks for.
+/// asks for. Its race is on at once, without the countdown: the racers drive from the next frame.
 /// </summary>
 internal sealed class RaceStage : IDisposable
 {
@@ -36,6 +36,7 @@ internal sealed class RaceStage : IDisposable
         Test.StepUntil(() => Level.Instance != null, 10, "the first track");
         AGScenarioManager.Instance!.LoadScenario(TRACK);
         Test.StepUntil(() => BootedGame.LoadedTrack == TRACK, 5, "the test track");
+        Level.Instance!.StartRace();
     }
 
     public TestWorld Test { get; }
