@@ -18,8 +18,9 @@ using Gameplay = BucketGameplaySubmodule;
 namespace Game.Tests.Progression;
 
 /// <summary>
-/// The saved progress of the economy and progression (coins, resources, upgrade levels, experience, unlocked,
-/// skipped, seen and equipped looks, best scores, a list position, reward progress), one to three of its values
+/// The saved progress of the economy and progression (coins, the race's receipts of coins and experience paid,
+/// resources, upgrade levels, experience, unlocked, skipped, seen and equipped looks, best scores, a list position,
+/// reward progress), one to three of its values
 /// damaged thousands of ways: another kind, extreme numbers, number text that is no number, NaN and infinities,
 /// damaged or odd list text, huge text. Each manager reads every value as saved or logs an error naming its key and
 /// starts from the default; the values nobody damaged are read as saved; and after the managers save, a fresh start
@@ -40,7 +41,8 @@ public sealed class ProgressionSaveFuzzTests
 
     private static readonly string[] s_resources = ["Gems", "Fuel"];
     private static readonly string[] s_looks = CosmeticLibrary.LoadShipped(new Log()).Entries.Select(entry => entry.Data.clientID).ToArray();
-    private static readonly string[] s_upgrades = LabEconomy.UPGRADES;
+    private static readonly UpgradeLibrary s_upgradeData = UpgradeLibrary.LoadShipped(new Log());
+    private static readonly string[] s_upgrades = s_upgradeData.Upgrades.Select(entry => entry.Id).ToArray();
     private static readonly string[] s_placements = [ScoreManager.DEFAULT, OTHER_PLACEMENT];
 
     private static readonly string[] s_numberTexts =
@@ -166,14 +168,16 @@ public sealed class ProgressionSaveFuzzTests
         _ => Convert.ToString(raw, CultureInfo.InvariantCulture) ?? "?",
     };
 
-    // ---- the managers, set up as the lab sets them up -------------------------------------------------------------
+    // ---- the managers, set up as the lab and the game set them up ---------------------------------------------------
 
     private sealed record Managers(SimpleBank Bank, ResourcesManager Resources, UpgradeManager Upgrades, ExperienceManager Experience,
         CosmeticManager Cosmetics, ScoreManager Scores, LabTrackAccessor Accessor, ProgressRewardManager Rewards)
     {
         public static Managers SetUp(World world)
         {
+            // The lab's upgrades, and the game's own the race registers.
             UpgradeManager upgrades = LabEconomy.SetUp(world);
+            MowerUpgrades.Register(upgrades, UpgradeLibrary.LoadShipped(world.Log, world.Options.FileAccess), world.Log);
             ResourcesManager resources = ResourcesManager.Instance!;
             foreach (string id in s_resources)
                 resources.RegisterResource(id);
@@ -188,6 +192,8 @@ public sealed class ProgressionSaveFuzzTests
         public void Touch()
         {
             Bank.AddMoney(0);
+            foreach (string receipt in new[] { Gameplay.RACE_REWARD_COINS, Gameplay.RACE_REWARD_XP })
+                Norvik.SetLong(receipt, SaturatingMath.Add(Norvik.GetLong(receipt, 0), 0));
             foreach (string id in s_resources)
                 Resources.Add(id, 0);
             Experience.GiveXP(0);
@@ -293,6 +299,19 @@ public sealed class ProgressionSaveFuzzTests
                 Default = _ => "0",
             },
         };
+        // The race's receipts of what every race paid, read and summed as the race's results read them.
+        foreach (string receipt in new[] { Gameplay.RACE_REWARD_COINS, Gameplay.RACE_REWARD_XP })
+        {
+            entries.Add(new Entry
+            {
+                Key = receipt, InBucket = (receipt, null),
+                SoundValue = fuzzCase => Text(fuzzCase.Random.NextInt64(0, 1_000_000)),
+                View = _ => Text(Norvik.GetLong(receipt, 0)),
+                Accept = (raw, _) => raw is SaveValue { Kind: SaveValue.ValueKind.TEXT } value && Whole(value.TextValue, out long sum) ? Text(sum)
+                    : raw is null ? "0" : null,
+                Default = _ => "0",
+            });
+        }
         foreach (string id in s_resources)
         {
             entries.Add(new Entry
@@ -424,7 +443,6 @@ public sealed class ProgressionSaveFuzzTests
     }
 
     private static readonly ExpData s_table = ExpLibrary.LoadShipped(new Log())!;
-    private static readonly UpgradeLibrary s_upgradeData = UpgradeLibrary.LoadShipped(new Log());
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
 
