@@ -171,6 +171,9 @@ public sealed class PreferenceStore : IDisposable
 
     public bool HasKey(string key) => m_entries.ContainsKey(key);
 
+    /// <summary>Whether the entry exists and holds an integer.</summary>
+    public bool HasInt(string key) => m_entries.TryGetValue(key, out PreferenceEntry entry) && entry.Kind == PreferenceKind.Int;
+
     /// <summary>Whether the entry exists and holds text (not an int or a float).</summary>
     public bool HasString(string key) => m_entries.TryGetValue(key, out PreferenceEntry entry) && entry.Kind == PreferenceKind.String;
 

@@ -13,11 +13,15 @@ namespace MowerRally.Content;
 /// <param name="FolderName">The folder's name, in messages ("levels").</param>
 public sealed record ContentFiles(string Label, string Kind, string FolderName, string Prefix, string Extension, int MaxFiles, int MaxBytes)
 {
-    /// <summary>Whether a file name is one of this kind: the prefix, anything, the extension, and no separator that could lead elsewhere.</summary>
+    /// <summary>
+    /// Whether a file name is one of this kind: the prefix, anything, the extension, no separator that could lead
+    /// elsewhere and no control character (the name starts each of its log lines).
+    /// </summary>
     public bool IsFileName(string fileName) =>
         fileName.StartsWith(Prefix, StringComparison.Ordinal)
         && fileName.EndsWith(Extension, StringComparison.Ordinal)
-        && fileName.IndexOfAny(['/', '\\', ':']) < 0;
+        && fileName.IndexOfAny(['/', '\\', ':']) < 0
+        && !fileName.Any(char.IsControl);
 
     /// <summary>Full paths of the files of this kind directly in <paramref name="folder"/>, sorted by name, at most <see cref="MaxFiles"/>.</summary>
     public List<string> List(string folder, Log log, IFileAccess access)

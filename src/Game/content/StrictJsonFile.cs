@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using LogText = NVCore.Utils.LogText;
 
 namespace MowerRally.Content;
 
@@ -16,11 +17,30 @@ public static class StrictJsonFile
         }
         catch (JsonException fault)
         {
-            error = $"{fileName}: {Field(fault.Path)}: {FirstSentence(fault.Message)}";
+            error = $"{fileName}: {LogText.Shown(Field(fault.Path), LogText.PATH_LENGTH)}: {LogText.Shown(FirstSentence(fault.Message), LogText.COMPLAINT_LENGTH)}";
             return null;
         }
         error = file is null ? $"{fileName}: the file holds null, not {kind}" : null;
         return file;
+    }
+
+    /// <summary>
+    /// Whether a name the player is shown is 1 to <paramref name="maxLength"/> characters, not all blank, with no
+    /// control character and no half of a character (neither can be drawn, and a line break would split the label).
+    /// </summary>
+    public static bool IsShownText(string text, int maxLength)
+    {
+        if (text.Length > maxLength || string.IsNullOrWhiteSpace(text))
+            return false;
+        ReadOnlySpan<char> rest = text;
+        while (!rest.IsEmpty)
+        {
+            if (System.Text.Rune.DecodeFromUtf16(rest, out System.Text.Rune rune, out int used) != System.Buffers.OperationStatus.Done
+                || System.Text.Rune.IsControl(rune))
+                return false;
+            rest = rest[used..];
+        }
+        return true;
     }
 
     private static string Field(string? path) =>

@@ -36,6 +36,9 @@ public sealed partial class Umbrella
             m_saveDataManager = saveDataManager;
         }
 
+        /// <summary>The store behind the facade, for tools and tests that look at its buckets.</summary>
+        internal SaveDataManager? Store => m_saveDataManager;
+
         public int GetInt(string bucketKey, int defaultValue, string? subKey = null) =>
             m_saveDataManager?.GetInt(bucketKey, defaultValue, subKey) ?? defaultValue;
 

@@ -46,7 +46,7 @@ public sealed class ScoreManager : MonoSingleton<ScoreManager>
     {
         m_score = 0;
         m_bestSessionScore = m_sessionScoreSave.GetValueOrDefault(m_scorePlacement);
-        m_bestScore = Preferences.GetInt(m_bestScoreKey, 0);
+        m_bestScore = PlayerPrefsExtension.GetInt(m_bestScoreKey, 0);
     }
 
     public void ChangePlacement(string newPlacement)
@@ -92,5 +92,5 @@ public sealed class ScoreManager : MonoSingleton<ScoreManager>
 
     /// <summary>The best ever of <paramref name="placement"/> (the current one when null); 0 for one never played.</summary>
     public int GetBestScore(string? placement = null) =>
-        placement is null || placement == m_scorePlacement ? m_bestScore : Preferences.GetInt(BEST_SCORE + placement, 0);
+        placement is null || placement == m_scorePlacement ? m_bestScore : PlayerPrefsExtension.GetInt(BEST_SCORE + placement, 0);
 }

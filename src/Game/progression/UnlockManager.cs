@@ -38,6 +38,8 @@ public sealed class UnlockManager
         m_subKey = subKey;
         m_seenCosmetics = Norvik.GetList<string>(BucketGameplaySubmodule.SEEN_COSMETICS, subKey) ?? new List<string>();
         m_unlockedItems = Norvik.GetList<string>(BucketGameplaySubmodule.UNLOCKED_ITEMS, subKey) ?? new List<string>();
+        // Read before a first run saves, which writes every list: the skipped ones must not be written over unread.
+        m_skippedItems = Norvik.GetList<string>(BucketGameplaySubmodule.SKIPPED_ITEMS, subKey) ?? new List<string>();
         if (m_unlockedItems.Count > 0)
         {
             m_currentCosmeticItem = GetCurrentCosmetic();
@@ -49,7 +51,6 @@ public sealed class UnlockManager
             m_seenCosmetics.Add(defaultCosmetic);
             Save();
         }
-        m_skippedItems = Norvik.GetList<string>(BucketGameplaySubmodule.SKIPPED_ITEMS, subKey) ?? new List<string>();
     }
 
     public void Save()

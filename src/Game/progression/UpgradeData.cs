@@ -51,7 +51,10 @@ public sealed class UpgradeData
         if (manual.Length > 0)
             return manual[Math.Min(level, manual.Length - 1)];
         if (m_value.exponential)
-            return m_value.initialValue * MathF.Pow(m_value.increaseValue, level);
+        {
+            // Nothing grows from 0, also where the growth alone is beyond a float (0 × ∞ would be no number).
+            return m_value.initialValue == 0f ? 0f : m_value.initialValue * MathF.Pow(m_value.increaseValue, level);
+        }
         if (m_value.quadratic)
             return m_value.initialValue + m_value.increaseValue * Squared(level);
         return m_value.initialValue + m_value.increaseValue * level;

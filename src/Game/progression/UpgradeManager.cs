@@ -65,6 +65,13 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
         if (m_upgradeIndex.ContainsKey(name))
             throw new ArgumentException($"The upgrade '{name}' is registered already.", nameof(name));
         int level = Norvik.GetInt(BucketGameplaySubmodule.UPGRADE_MANAGER_UPGRADE, defaultLevel, name);
+        if (level < 0)
+        {
+            // Damage: no price or value belongs to a level below 0 (a price table would be read before its start).
+            Log.Error($"The saved level {level} of the upgrade '{name}' (\"{BucketGameplaySubmodule.UPGRADE_MANAGER_UPGRADE}{name}\") is below 0; it starts at level {defaultLevel}.");
+            Umbrella.Core?.KeepDamagedValueAside(BucketGameplaySubmodule.UPGRADE_MANAGER_UPGRADE, name);
+            level = defaultLevel;
+        }
         m_upgradeIndex.Add(name, m_nUpgrades);
         m_upgradeLevel.Add(level);
         m_upgradeData.Add(upgradeData);
@@ -145,7 +152,7 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
         int index = IndexOf(upgradeName);
         int level = m_upgradeLevel[index];
         long price = m_upgradeData[index].GetCost(level);
-        int newLevel = level + 1;
+        int newLevel = level < int.MaxValue ? level + 1 : level;
         m_upgradeLevel[index] = newLevel;
         Norvik.SetInt(BucketGameplaySubmodule.UPGRADE_MANAGER_UPGRADE, newLevel, upgradeName);
         UpgradeUpgraded?.Invoke(upgradeName);

@@ -57,7 +57,7 @@ public abstract class Accessor<TAccessor, TItem> : MonoSingleton<TAccessor> wher
         if (m_useBuckets)
             return Norvik.GetInt(m_saveKey, defaultValue, SubKey);
         string key = m_saveKey + m_saveSubKey;
-        return Preferences.HasKey(key) ? Preferences.GetInt(key, defaultValue) : defaultValue;
+        return PlayerPrefsExtension.GetInt(key, defaultValue);
     }
 
     public void SetIndex(int value)

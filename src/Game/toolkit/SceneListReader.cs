@@ -1,4 +1,5 @@
 using System.Text.Json;
+using LogText = NVCore.Utils.LogText;
 
 namespace NVGameplay;
 
@@ -17,7 +18,7 @@ public static class SceneListReader
         }
         catch (JsonException e)
         {
-            error = $"{fileName}: {e.Path ?? "$"}: {FirstLine(e.Message)}";
+            error = $"{fileName}: {LogText.Shown(e.Path ?? "$", LogText.PATH_LENGTH)}: {LogText.Shown(FirstLine(e.Message), LogText.COMPLAINT_LENGTH)}";
             return null;
         }
         if (data is null)

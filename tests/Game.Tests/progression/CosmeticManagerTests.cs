@@ -50,6 +50,19 @@ public sealed class CosmeticManagerTests : IDisposable
         Assert.Equal("A", Norvik.GetString(BucketGameplaySubmodule.CURRENT_COSMETIC_ITEM, null, SUB_KEY));
     }
 
+    [Fact]
+    public void UnlocksThatCannotBeReadStartAsAFirstRunAndKeepTheSavedSkips()
+    {
+        Norvik.SetList(BucketGameplaySubmodule.SKIPPED_ITEMS, new List<string> { "B" }, SUB_KEY);
+        Norvik.SetString(BucketGameplaySubmodule.UNLOCKED_ITEMS, "{not a list", SUB_KEY);
+
+        CosmeticManager manager = Manager("A", "B");
+
+        Assert.Equal(["A"], Saved(BucketGameplaySubmodule.UNLOCKED_ITEMS));
+        Assert.True(manager.HasSkippedCosmetic("B"));
+        Assert.Equal(["B"], Saved(BucketGameplaySubmodule.SKIPPED_ITEMS));
+    }
+
     [Theory]
     // unlocked (A is the default), equipped, steps (+ forward, - back) → equipped after each step
     [InlineData("C,D", "C", "++-", "D,A,D")]
@@ -139,6 +152,8 @@ public sealed class CosmeticManagerTests : IDisposable
     [InlineData("\"pattern\": \"Plaid\"", "pattern")]
     [InlineData("\"topper\": 9", "topper: must be")]
     [InlineData("\"clientID\": \"a/b\"", "clientID: must be")]
+    [InlineData("\"name\": \"Royal\\u0007\"", "name: must be")]
+    [InlineData("\"name\": \"   \"", "name: must be")]
     public void AFaultyCosmeticFileIsRefusedNamingTheField(string member, string fault)
     {
         string[] members = ["\"format\": 1", "\"clientID\": \"X\"", "\"name\": \"X\"", "\"body\": \"#102030\"", "\"pattern\": \"None\"",

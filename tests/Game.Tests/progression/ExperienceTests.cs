@@ -142,6 +142,7 @@ public sealed class ExperienceTests : IDisposable
     [InlineData("""{"format":1,"levels":[{"nextLevelXP":100,"reward":1}]}""", "the file: ")]
     [InlineData("""{"format":1,"accumulativeXP":false,"levels":[{"nextLevelXP":100,"reward":1,"bonus":3}]}""", "levels[0].bonus")]
     [InlineData("""{"format":1,"accumulativeXP":false,"levels":[{"nextLevelXP":"100","reward":1}]}""", "levels[0].nextLevelXP")]
+    [InlineData("""{"format":1,"accumulativeXP":false,"levels":[{"nextLevelXP":100,"reward":1},null]}""", "levels[1]: is null")]
     public void AFaultyTableIsRefusedNamingTheFileAndField(string json, string field)
     {
         Assert.Null(ExpLibrary.Read("experience.json", Encoding.UTF8.GetBytes(json), out string? error));

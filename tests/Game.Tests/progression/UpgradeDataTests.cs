@@ -75,6 +75,7 @@ public sealed class UpgradeDataTests
     [InlineData("exp", 2f, 1.5f, 2, 4.5f)]
     [InlineData("quad", 1f, 0.5f, 1, 1.5f)]
     [InlineData("quad", 1f, 0.5f, 4, 9f)]
+    [InlineData("exp", 0f, 4f, 100, 0f)]
     public void ValueCurves(string rule, float initial, float increase, int level, float value) =>
         Assert.Equal(value, Valued(rule, initial, increase).GetValue(level, capped: true), 5);
 

@@ -66,6 +66,27 @@ public sealed class UpgradeManagerTests : IDisposable
         Assert.Equal(2, m_economy.Upgrades.UpgradeCount);
     }
 
+    /// <summary>A saved level below 0 is damage (a price table would be read before its start); the top level cannot wrap round.</summary>
+    [Theory]
+    [InlineData(-1, 2, 3, true)]
+    [InlineData(int.MinValue, 2, 3, true)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, false)]
+    public void AnUnusableSavedLevelStartsAtTheDefaultLoggedAndALevelNeverWrapsRound(int saved, int registered, int upgraded, bool logged)
+    {
+        Norvik.SetInt(BucketGameplaySubmodule.UPGRADE_MANAGER_UPGRADE, saved, "Table");
+        var data = new UpgradeData();
+        data.SetUpgradeCostObject(new UpgradeCost { manualEntry = [10f, 20f, 30f] });
+        data.SetUpgradeValueObject(new UpgradeValue { manualEntry = [1f, 2f, 3f] });
+        m_economy.Upgrades.Register("Table", data, defaultLevel: 2);
+
+        Assert.Equal(registered, m_economy.Upgrades.GetLevel("Table"));
+        Assert.Equal(30, m_economy.Upgrades.GetCost("Table"));
+        Assert.Equal(3f, m_economy.Upgrades.GetValue("Table"));
+        Assert.Equal(logged, m_economy.Test.Log.Contains(Engine.Logging.LogLevel.Error, "\"upgrade_manager_upgradeTable\""));
+        m_economy.Upgrades.Upgrade("Table");
+        Assert.Equal(upgraded, m_economy.Upgrades.GetLevel("Table"));
+    }
+
     [Fact]
     public void QueriesTakeTheCurrentLevelForANegativeOneAndTheValueHonoursAHiddenCap()
     {

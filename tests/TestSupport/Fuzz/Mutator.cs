@@ -138,6 +138,56 @@ public static class Mutator
         return Encoding.UTF8.GetBytes(raw.Apply(root.ToJsonString(s_writeOptions)));
     }
 
+    /// <summary>
+    /// Member names, as JSON text, that a reader must refuse or carry safely into a message: control characters, an
+    /// unpaired surrogate, an empty or very long name.
+    /// </summary>
+    private static readonly string[] s_oddNames =
+    [
+        "\"a\\u0007b\"", "\"line\\nbreak\"", "\"\\ud800\"", "\"x\\udc00\"", "\"\"", "\"" + new string('n', 5000) + "\"", "\"$.x['y']\"",
+        "\"Zoë 芝生 🚜\"", "\"\\u0000\"",
+    ];
+
+    /// <summary>One member of an object in <paramref name="json"/> renamed to an odd name (the value kept), written back as UTF-8.</summary>
+    public static byte[] RenameMember(FuzzCase fuzzCase, string json)
+    {
+        JsonNode root = JsonNode.Parse(json) ?? throw new ArgumentException("The text to mutate is JSON null.", nameof(json));
+        var raw = new RawTokens();
+        List<(string Path, JsonNode? Node)> objects = Nodes(root).Where(entry => entry.Node is JsonObject { Count: > 0 }).ToList();
+        if (objects.Count == 0)
+        {
+            fuzzCase.Note("json: no member to rename");
+            return Encoding.UTF8.GetBytes(json);
+        }
+        (string path, JsonNode? node) = objects[fuzzCase.Random.Next(objects.Count)];
+        var obj = (JsonObject)node!;
+        KeyValuePair<string, JsonNode?> member = obj.ElementAt(fuzzCase.Random.Next(obj.Count));
+        string name = s_oddNames[fuzzCase.Random.Next(s_oddNames.Length)];
+        obj.Remove(member.Key);
+        obj[raw.RawName(name)] = member.Value;
+        fuzzCase.Note($"json: {path}.{member.Key} renamed {Shorten(name)}");
+        return Encoding.UTF8.GetBytes(raw.Apply(root.ToJsonString(s_writeOptions)));
+    }
+
+    /// <summary>One list in <paramref name="json"/> grown to <paramref name="count"/> items (copies of its first, or zeros when empty).</summary>
+    public static byte[] GrowList(FuzzCase fuzzCase, string json, int count)
+    {
+        JsonNode root = JsonNode.Parse(json) ?? throw new ArgumentException("The text to mutate is JSON null.", nameof(json));
+        List<(string Path, JsonNode? Node)> lists = Nodes(root).Where(entry => entry.Node is JsonArray).ToList();
+        if (lists.Count == 0)
+        {
+            fuzzCase.Note("json: no list to grow");
+            return Encoding.UTF8.GetBytes(json);
+        }
+        (string path, JsonNode? node) = lists[fuzzCase.Random.Next(lists.Count)];
+        var list = (JsonArray)node!;
+        JsonNode? item = list.Count > 0 ? list[0] : JsonValue.Create(0);
+        while (list.Count < count)
+            list.Add(item?.DeepClone());
+        fuzzCase.Note($"json: {path} grown to {count} items");
+        return Encoding.UTF8.GetBytes(root.ToJsonString(s_writeOptions));
+    }
+
     /// <summary>The path of every node below <paramref name="root"/> (root first), with its node.</summary>
     public static List<(string Path, JsonNode? Node)> Nodes(JsonNode root)
     {
@@ -391,6 +441,14 @@ public static class Mutator
         {
             string placeholder = $"@@name{m_tokens.Count}@@";
             m_tokens.Add(("\"" + placeholder + "\"", System.Text.Json.JsonSerializer.Serialize(name)));
+            return placeholder;
+        }
+
+        /// <summary>A member name written as <paramref name="rawJson"/>, a JSON string exactly as it stands.</summary>
+        public string RawName(string rawJson)
+        {
+            string placeholder = $"@@name{m_tokens.Count}@@";
+            m_tokens.Add(("\"" + placeholder + "\"", rawJson));
             return placeholder;
         }
 

@@ -142,8 +142,8 @@ public sealed class CosmeticLibrary
             return $"format: is {file.Format}; this game reads format {FORMAT}";
         if (file.ClientID.Length is 0 or > MAX_TEXT_LENGTH || !file.ClientID.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
             return $"clientID: must be 1 to {MAX_TEXT_LENGTH} letters, digits, '_' or '-'";
-        if (file.Name.Length is 0 or > MAX_TEXT_LENGTH)
-            return $"name: must be 1 to {MAX_TEXT_LENGTH} characters";
+        if (!StrictJsonFile.IsShownText(file.Name, MAX_TEXT_LENGTH))
+            return $"name: must be 1 to {MAX_TEXT_LENGTH} characters, not all blank, none a control character";
         if (!Colour(file.Body, out body))
             return "body: must be a colour written #rrggbb";
         if (!Enum.IsDefined(file.Pattern))

@@ -53,7 +53,15 @@ public static class ExpLibrary
         }
         var levels = new ExpData.ExpLevel[file.Levels.Length];
         for (int i = 0; i < levels.Length; i++)
-            levels[i] = new ExpData.ExpLevel(file.Levels[i].NextLevelXP, file.Levels[i].Reward);
+        {
+            // The strict contract refuses null members, but not null items of a list.
+            if (file.Levels[i] is not { } level)
+            {
+                error = $"{fileName}: levels[{i}]: is null";
+                return null;
+            }
+            levels[i] = new ExpData.ExpLevel(level.NextLevelXP, level.Reward);
+        }
         ExpData? data = ExpData.Create(levels, file.AccumulativeXP, out string? outOfRange);
         error = outOfRange is null ? null : $"{fileName}: {outOfRange}";
         return data;

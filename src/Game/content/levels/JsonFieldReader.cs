@@ -242,14 +242,5 @@ internal sealed class JsonFieldReader
         return "(got " + shown + ")";
     }
 
-    /// <summary>Cut to a readable length, with control characters shown as "?" so one fault stays one log line.</summary>
-    private static string Shorten(string text)
-    {
-        var shown = new System.Text.StringBuilder(Math.Min(text.Length, SHOWN_VALUE_LENGTH) + 1);
-        for (int i = 0; i < text.Length && i < SHOWN_VALUE_LENGTH; i++)
-            shown.Append(char.IsControl(text[i]) ? '?' : text[i]);
-        if (text.Length > SHOWN_VALUE_LENGTH)
-            shown.Append('…');
-        return shown.ToString();
-    }
+    private static string Shorten(string text) => NVCore.Utils.LogText.Shown(text, SHOWN_VALUE_LENGTH);
 }

@@ -81,8 +81,8 @@ public sealed class UpgradeLibrary
             return $"format: is {file.Format}; this game reads format {FORMAT}";
         if (!IsId(file.Id))
             return $"id: must be 1 to {MAX_TEXT_LENGTH} letters, digits, '.', '_' or '-'";
-        if (file.Name.Length is 0 or > MAX_TEXT_LENGTH)
-            return $"name: must be 1 to {MAX_TEXT_LENGTH} characters";
+        if (!StrictJsonFile.IsShownText(file.Name, MAX_TEXT_LENGTH))
+            return $"name: must be 1 to {MAX_TEXT_LENGTH} characters, not all blank, none a control character";
         if (!IsFormat(file.CostFormat))
             return "costFormat: must be a text with {0} where the price goes, and no other placeholder";
         if (!IsFormat(file.BenefitFormat))
@@ -193,7 +193,6 @@ public sealed class UpgradeLibrary
         return data;
     }
 
-    /// <summary>"$.cost.initialValue" as "cost.initialValue"; the whole file when there is no path.</summary>
     /// <summary>A valid upgrade under the id the game registers it by.</summary>
     public sealed record Entry(string Id, UpgradeData Data);
 }

@@ -169,14 +169,24 @@ public sealed class SaveDataManager
         bucket.SetValue(key, subKey, SaveValue.FromFloat(value));
     }
 
-    /// <summary>Stored as decimal text; text that does not parse reads as 0, anything else as the default.</summary>
+    /// <summary>
+    /// Stored as decimal text; text that does not parse reads as 0, a value of another kind as the default. Both are
+    /// logged and the bucket as saved is kept aside, so a balance the game cannot read is never lost unseen.
+    /// </summary>
     public long GetLong(string key, long defaultValue, string? subKey = null)
     {
-        if (!m_keyBucketDict.TryGetValue(key, out BucketBase? bucket))
+        if (!m_keyBucketDict.TryGetValue(key, out BucketBase? bucket) || !bucket.TryGetValue(key, subKey, out SaveValue value))
             return defaultValue;
-        if (!bucket.TryGetValue(key, subKey, out SaveValue value) || value.Kind != SaveValue.ValueKind.TEXT)
+        if (value.Kind != SaveValue.ValueKind.TEXT)
+        {
+            ReportWrongKind(key, subKey, value, "a whole number as text");
             return defaultValue;
-        return DecimalText.ParseOrZero(value.TextValue);
+        }
+        if (DecimalText.TryParse(value.TextValue, out long parsed))
+            return parsed;
+        m_log.Error($"Save key \"{key}{subKey}\" holds {value}, which is no whole number; it reads as 0.");
+        KeepBucketTextAside(bucket, key, subKey);
+        return 0;
     }
 
     public void SetLong(string key, long value, string? subKey = null)
@@ -208,6 +218,8 @@ public sealed class SaveDataManager
     public List<T> GetList<T>(string key, string? subKey = null)
     {
         ListSaveHolder<T>? holder = ReadHolder<ListSaveHolder<T>>(key, subKey);
+        if (holder is { savedList: null })
+            ReportUndecodable(key, subKey, "it holds no \"savedList\"");
         return holder?.savedList ?? new List<T>();
     }
 
@@ -219,11 +231,21 @@ public sealed class SaveDataManager
     {
         var result = new Dictionary<TKey, TValue>();
         TemplateDictionary<TKey, TValue>? holder = ReadHolder<TemplateDictionary<TKey, TValue>>(key, subKey);
-        if (holder?.key is not { } keys || holder.value is not { } values)
+        if (holder is null)
             return result;
+        if (holder.key is not { } keys || holder.value is not { } values)
+        {
+            ReportUndecodable(key, subKey, "it holds no \"key\" or no \"value\" list");
+            return result;
+        }
         if (keys.Count != values.Count)
         {
-            m_log.Error($"Save key \"{key}{subKey}\" holds {keys.Count} map keys for {values.Count} values; it reads as empty.");
+            ReportUndecodable(key, subKey, $"it holds {keys.Count} map keys for {values.Count} values");
+            return result;
+        }
+        if (keys.Exists(static mapKey => mapKey is null))
+        {
+            ReportUndecodable(key, subKey, "a map key is null");
             return result;
         }
         for (int i = 0; i < keys.Count; i++)
@@ -271,15 +293,27 @@ public sealed class SaveDataManager
         }
         if (string.IsNullOrEmpty(value.TextValue))
             return null;
+        THolder? holder;
         try
         {
-            return System.Text.Json.JsonSerializer.Deserialize<THolder>(value.TextValue, s_holderOptions);
+            holder = System.Text.Json.JsonSerializer.Deserialize<THolder>(value.TextValue, s_holderOptions);
         }
         catch (System.Text.Json.JsonException exception)
         {
-            m_log.Error($"Save key \"{key}{subKey}\" does not decode ({exception.Message}); it reads as empty.");
+            ReportUndecodable(key, subKey, LogText.Shown(exception.Message, LogText.COMPLAINT_LENGTH));
             return null;
         }
+        if (holder is null)
+            ReportUndecodable(key, subKey, "it holds null");
+        return holder;
+    }
+
+    /// <summary>List or map text the game cannot use: logged, and the bucket as saved kept aside before it is written over.</summary>
+    private void ReportUndecodable(string key, string? subKey, string why)
+    {
+        m_log.Error($"Save key \"{key}{subKey}\" does not decode ({why}); it reads as empty.");
+        if (m_keyBucketDict.TryGetValue(key, out BucketBase? bucket))
+            KeepBucketTextAside(bucket, key, subKey);
     }
 
     private void SetHolder<THolder>(string key, string? subKey, THolder holder) =>

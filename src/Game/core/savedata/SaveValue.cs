@@ -5,6 +5,9 @@ namespace NVCore.SaveData;
 /// <summary>One stored value of a bucket: a 32-bit integer, a 32-bit float, a 64-bit integer or text.</summary>
 public readonly struct SaveValue : IEquatable<SaveValue>
 {
+    /// <summary>How much of a text value a message quotes.</summary>
+    public const int SHOWN_TEXT_LENGTH = 40;
+
     public enum ValueKind
     {
         INT,
@@ -54,10 +57,11 @@ public readonly struct SaveValue : IEquatable<SaveValue>
 
     public static bool operator !=(SaveValue left, SaveValue right) => !left.Equals(right);
 
+    /// <summary>The kind and value as a message shows them, a long text shortened and its control characters as "?".</summary>
     public override string ToString() => Kind switch
     {
         ValueKind.INT or ValueKind.LONG => $"{Kind} {m_integer.ToString(CultureInfo.InvariantCulture)}",
         ValueKind.FLOAT => $"FLOAT {m_float.ToString(CultureInfo.InvariantCulture)}",
-        _ => m_text is null ? "TEXT null" : $"TEXT \"{m_text}\"",
+        _ => m_text is null ? "TEXT null" : $"TEXT \"{NVCore.Utils.LogText.Shown(m_text, SHOWN_TEXT_LENGTH)}\"",
     };
 }

@@ -5,9 +5,9 @@ namespace NVCore.Utils;
 /// <summary>64-bit integers kept as decimal text, the way long values are saved.</summary>
 internal static class DecimalText
 {
-    /// <summary>Text that does not parse reads as 0.</summary>
-    public static long ParseOrZero(string? text) =>
-        long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value) ? value : 0;
+    /// <summary>Whether <paramref name="text"/> is a 64-bit decimal (an optional sign, digits), and its value.</summary>
+    public static bool TryParse(string? text, out long value) =>
+        long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
     /// <summary>Whether <paramref name="text"/> is already the decimal form of <paramref name="value"/>, checked without allocating.</summary>
     public static bool Holds(string? text, long value)

@@ -62,6 +62,8 @@ public sealed class UpgradeLibraryTests
     [InlineData("id", "\"../prefs\"", "id")]
     [InlineData("id", "\"\"", "id")]
     [InlineData("name", "\"\"", "name")]
+    [InlineData("name", "\"Engine\\nOn\"", "name")]
+    [InlineData("name", "\" \"", "name")]
     [InlineData("order", "-5", "order")]
     [InlineData("format", "2", "format")]
     public void AFaultyFileIsSkippedWithAnErrorNamingTheFileAndTheField(string path, string? text, string field)

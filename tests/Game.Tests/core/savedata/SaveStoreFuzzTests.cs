@@ -441,10 +441,11 @@ public sealed class SaveStoreFuzzTests : IDisposable
         }
     }
 
-    /// <summary>A stored value of another kind than read, or list or map text that does not decode: logged, and the default read.</summary>
+    /// <summary>A stored value of another kind than read, list or map text that does not decode, or long text that is no number: logged, and the default (or 0) read.</summary>
     private static bool IsWrongKindRead(string error) =>
         error.StartsWith("Save key \"", StringComparison.Ordinal)
-        && (error.EndsWith("; the default is used.", StringComparison.Ordinal) || error.EndsWith("; it reads as empty.", StringComparison.Ordinal));
+        && (error.EndsWith("; the default is used.", StringComparison.Ordinal) || error.EndsWith("; it reads as empty.", StringComparison.Ordinal)
+            || error.EndsWith("; it reads as 0.", StringComparison.Ordinal));
 
     private static void CheckReload(FuzzCase fuzzCase, World world, SaveDataManager manager, SimulatedFileSystem files, string dataDirectory, Dictionary<string, BucketState> before, string[] errors)
     {
