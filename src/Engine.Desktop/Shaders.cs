@@ -9,8 +9,8 @@ internal static class Shaders
     /// <summary>
     /// Light is worked out per vertex (the same as per pixel on flat faces, close on the few rounded ones), and so is
     /// the fog: it thickens only far off, where the distance across even a wide ground strip changes almost in step
-    /// with the position, so the interpolated amount matches the exact one to a hundredth. A software rasteriser
-    /// spends most of a frame in the pixel shader, so it is kept to mixing the two.
+    /// with the position, so the interpolated colour matches the exact one to a hundredth. A software rasteriser
+    /// spends most of a frame in the pixel shader, so for an untextured surface it only passes the colour on.
     /// </summary>
     public const string LIT_VERTEX = HEADER + """
         uniform mat4 matModel;
@@ -37,7 +37,7 @@ internal static class Shaders
         in vec3 fragShade;
         void main()
         {
-            finalColor = vec4(fogged(fragShade), fragAlpha);
+            finalColor = vec4(fragShade, fragAlpha);
         }
         """;
 
@@ -58,8 +58,8 @@ internal static class Shaders
     /// What both vertex shaders share. Sway bends a vertex by the square of its height above the mesh's origin, so a
     /// blade's foot stays put; the phase follows the world position, so neighbours move a little apart like a gust.
     /// A two-sided face seen from behind is lit as if turned round. Each value handed to the pixel shader costs the
-    /// rasteriser setup work per triangle, so the lit colour goes as one (the linker drops what a pixel shader does
-    /// not read), and world to clip is one product set once a view.
+    /// rasteriser setup work per triangle, so the lit and fogged colour goes as one (the linker drops what a pixel
+    /// shader does not read), and world to clip is one product set once a view.
     /// </summary>
     private const string HEADER = """
         #version 330
@@ -80,6 +80,7 @@ internal static class Shaders
         uniform vec2 textureScale;
         uniform float fogDensity;
         uniform mat4 viewProjection;
+        uniform vec3 fogColor;
         out vec3 fragShade;
         out vec3 fragColor;
         out vec3 fragLight;
@@ -97,10 +98,10 @@ internal static class Shaders
             float diffuse = max(dot(normal, -lightDirection), 0.0);
             fragColor = colDiffuse.rgb * vertexColor.rgb;
             fragLight = mix(vec3(1.0), ambientColor + diffuse * lightColor, lit);
-            fragShade = fragColor * fragLight;
             fragAlpha = colDiffuse.a * vertexColor.a;
             // (density × distance)² without the square root.
             fragFog = exp(-fogDensity * fogDensity * dot(toEye, toEye));
+            fragShade = mix(fogColor, fragColor * fragLight, fragFog);
             fragTexCoord = vertexTexCoord * textureScale;
             gl_Position = viewProjection * world;
         }

@@ -10,7 +10,7 @@ internal sealed class UiPainter
 {
     /// <summary>Steps of a radial fill; enough that the edge of a round gauge looks smooth.</summary>
     private const int RADIAL_STEPS = 96;
-    private const int ROUND_SEGMENTS = 10;
+    private const int ROUND_SEGMENTS = 6;
     private const int SHADOW_LAYERS = 3;
 
     private readonly World m_world;

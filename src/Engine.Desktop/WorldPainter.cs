@@ -131,11 +131,16 @@ internal sealed class WorldPainter : IDisposable
         m_instanced!.SetScene(lighting, time, viewProjection);
         m_textured!.SetScene(lighting, time, viewProjection);
         // The solid draws by their queue, the ground after what stands on it; the sky goes last among them, so the
-        // depth test spares it every pixel already covered.
+        // depth test spares it every pixel already covered. Nothing solid shows what is behind it, so it is drawn
+        // without blending: a software rasteriser then writes its pixels without reading the ones below.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         PaintSolid(view);
         Rlgl.DrawRenderBatchActive();
         RasteriserHandOff.Flush();
         PaintBatches(view, ShaderKind.Background);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         // See-through surfaces (soft shadows) blend over everything solid and hide nothing behind them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -160,24 +165,41 @@ internal sealed class WorldPainter : IDisposable
         }
     }
 
-    /// <summary>The batches that are neither sky nor see-through, in rising render queue, each queue in list order.</summary>
+    /// <summary>
+    /// The batches that are neither sky nor see-through, in rising render queue, each queue in list order. The first
+    /// half of their triangles is handed to the rasteriser as soon as it is submitted, so its threads start shading
+    /// while the main thread is still at work on the second half.
+    /// </summary>
     private void PaintSolid(CameraView view)
     {
         ReadOnlySpan<InstancedBatch> batches = view.Batches;
         m_solidOrder.Clear();
         m_solidOrder.EnsureCapacity(batches.Length);
+        long triangles = 0;
         for (int i = 0; i < batches.Length; i++)
         {
             Rendering.Material material = batches[i].Material;
             if (material.shader is ShaderKind.Background or ShaderKind.Transparent)
                 continue;
+            triangles += (long)batches[i].Mesh.triangleCount * batches[i].InstanceCount;
             int at = m_solidOrder.Count;
             while (at > 0 && batches[m_solidOrder[at - 1]].Material.renderQueue > material.renderQueue)
                 at--;
             m_solidOrder.Insert(at, i);
         }
+        long submitted = 0;
+        bool handedOff = false;
         foreach (int index in m_solidOrder)
-            PaintBatch(batches[index]);
+        {
+            InstancedBatch batch = batches[index];
+            PaintBatch(batch);
+            submitted += (long)batch.Mesh.triangleCount * batch.InstanceCount;
+            if (!handedOff && 2 * submitted >= triangles)
+            {
+                handedOff = true;
+                RasteriserHandOff.Flush();
+            }
+        }
     }
 
     private static SceneLighting LightingOf(RenderList list, CameraView view)

@@ -18,6 +18,8 @@ public static class GardenModel
 
     private static readonly Mesh s_cube = MeshFactory.Box(Vector3.One);
     private static readonly Mesh s_ball = MeshFactory.Sphere(1f, 10, 7);
+    /// <summary>A flower head is a few pixels across: a few facets are all it shows.</summary>
+    private static readonly Mesh s_bud = MeshFactory.Sphere(1f, 6, 4);
     private static readonly Mesh s_pole = MeshFactory.Cylinder(0.08f, 1f, 8);
     private static readonly Mesh s_bed = MeshFactory.Cylinder(1f, 0.25f, 16);
 
@@ -58,7 +60,7 @@ public static class GardenModel
             float angle = i * 2.39996f;
             float radius = 1.6f * MathF.Sqrt((i + 0.5f) / 14f);
             var at = new Vector3(MathF.Cos(angle) * radius * 1.1f, 0.45f, MathF.Sin(angle) * radius * 0.7f);
-            ModelParts.Part("Flower", parent, s_ball, s_petals[i % s_petals.Length], at, Quaternion.Identity, new Vector3(0.28f));
+            ModelParts.Part("Flower", parent, s_bud, s_petals[i % s_petals.Length], at, Quaternion.Identity, new Vector3(0.28f));
         }
     }
 

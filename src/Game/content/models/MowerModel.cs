@@ -41,9 +41,12 @@ public static class MowerModel
     private const float WHEEL_WIDTH = 0.35f;
 
     private static readonly Mesh s_cube = MeshFactory.Box(Vector3.One);
-    private static readonly Mesh s_round = MeshFactory.Sphere(1f, 16, 10);
+    // Every triangle costs a software rasteriser setup work on the main thread, so the parts get no more than
+    // their size on screen shows: the body's curves, the small parts' few facets.
+    private static readonly Mesh s_round = MeshFactory.Sphere(1f, 12, 8);
+    private static readonly Mesh s_small = MeshFactory.Sphere(1f, 8, 6);
     private static readonly Mesh s_deck = MeshFactory.Cylinder(1f, 0.26f, 20);
-    private static readonly Mesh s_eye = MeshFactory.Sphere(0.06f, 8, 6);
+    private static readonly Mesh s_eye = MeshFactory.Sphere(0.06f, 6, 4);
     private const float FRONT_WHEEL_RADIUS = 0.42f;
     private const float REAR_WHEEL_RADIUS = 0.58f;
 
@@ -52,7 +55,7 @@ public static class MowerModel
     private static readonly Mesh s_rim = MeshFactory.Cylinder(1f, WHEEL_WIDTH + 0.06f, 12);
     private static readonly Mesh s_steeringWheel = MeshFactory.Cylinder(0.32f, 0.06f, 12);
     private static readonly Mesh s_column = MeshFactory.Cylinder(0.05f, 0.8f, 6);
-    private static readonly Mesh s_head = MeshFactory.Sphere(0.3f, 12, 8);
+    private static readonly Mesh s_head = MeshFactory.Sphere(0.3f, 10, 7);
     private static readonly Mesh s_cap = MeshFactory.Cylinder(0.31f, 0.14f, 12);
 
     private static readonly Material s_tyre = ModelParts.Lit("Mower Tyre", ModelParts.Rgb(38, 38, 40));
@@ -79,7 +82,7 @@ public static class MowerModel
         ModelParts.Part(BODY, chassis, s_round, body, new Vector3(0f, 0.85f, -0.1f), Quaternion.Identity, new Vector3(0.85f, 0.42f, 1.45f));
         ModelParts.Part(HOOD, chassis, s_round, body, new Vector3(0f, 1.1f, 0.7f), Quat.Euler(8f, 0f, 0f), new Vector3(0.7f, 0.38f, 0.75f));
         ModelParts.Part(DECK, chassis, s_deck, body, new Vector3(0f, 0.22f, 0.15f), Quaternion.Identity, new Vector3(1.15f, 1f, 0.72f));
-        ModelParts.Part("Grille", parent, s_round, s_metal, new Vector3(0f, 1.0f, 1.38f), Quaternion.Identity, new Vector3(0.45f, 0.2f, 0.12f));
+        ModelParts.Part("Grille", parent, s_small, s_metal, new Vector3(0f, 1.0f, 1.38f), Quaternion.Identity, new Vector3(0.45f, 0.2f, 0.12f));
 
         AddWheel(parent, WHEELS[0], s_frontWheel, FRONT_WHEEL_RADIUS * 0.6f, new Vector3(-0.85f, 0.42f, 0.95f));
         AddWheel(parent, WHEELS[1], s_frontWheel, FRONT_WHEEL_RADIUS * 0.6f, new Vector3(0.85f, 0.42f, 0.95f));
@@ -131,7 +134,7 @@ public static class MowerModel
         ModelParts.Part(TORSO, rider, s_round, s_shirt, new Vector3(0f, 0.5f, 0f), Quaternion.Identity, new Vector3(0.4f, 0.48f, 0.28f));
         GameObject head = ModelParts.Part(HEAD, rider, s_head, s_skin, new Vector3(0f, 1.25f, 0f));
         ModelParts.Part("Cap", head.transform, s_cap, s_capMaterial, new Vector3(0f, 0.12f, 0f));
-        ModelParts.Part("Cap Peak", head.transform, s_round, s_capMaterial, new Vector3(0f, 0.14f, 0.26f), Quaternion.Identity, new Vector3(0.26f, 0.04f, 0.16f));
+        ModelParts.Part("Cap Peak", head.transform, s_small, s_capMaterial, new Vector3(0f, 0.14f, 0.26f), Quaternion.Identity, new Vector3(0.26f, 0.04f, 0.16f));
         AddFace(head.transform);
         AddArm(rider, ARM_LEFT, -0.48f);
         AddArm(rider, ARM_RIGHT, 0.48f);
@@ -144,7 +147,7 @@ public static class MowerModel
         ModelParts.Part("Eye R", head, s_eye, s_face, new Vector3(0.1f, 0.02f, 0.27f));
         ModelParts.Part("Cheek L", head, s_eye, s_cheek, new Vector3(-0.17f, -0.07f, 0.24f), Quaternion.Identity, new Vector3(1.1f, 0.8f, 0.6f));
         ModelParts.Part("Cheek R", head, s_eye, s_cheek, new Vector3(0.17f, -0.07f, 0.24f), Quaternion.Identity, new Vector3(1.1f, 0.8f, 0.6f));
-        ModelParts.Part("Smile", head, s_round, s_face, new Vector3(0f, -0.12f, 0.265f), Quaternion.Identity, new Vector3(0.09f, 0.025f, 0.03f));
+        ModelParts.Part("Smile", head, s_small, s_face, new Vector3(0f, -0.12f, 0.265f), Quaternion.Identity, new Vector3(0.09f, 0.025f, 0.03f));
     }
 
     /// <summary>An arm turns about its shoulder: the node sits at the shoulder and the sleeve hangs below it.</summary>
@@ -152,7 +155,7 @@ public static class MowerModel
     {
         Transform shoulder = ModelParts.Node(name, rider, new Vector3(side, 0.85f, 0f)).transform;
         shoulder.localRotation = Quat.Euler(ARMS_FORWARD, 0f, 0f);
-        ModelParts.Part("Sleeve", shoulder, s_round, s_shirt, new Vector3(0f, -0.32f, 0f), Quaternion.Identity, new Vector3(0.12f, 0.38f, 0.12f));
-        ModelParts.Part("Hand", shoulder, s_head, s_skin, new Vector3(0f, -0.72f, 0f), Quaternion.Identity, new Vector3(0.4f, 0.4f, 0.4f));
+        ModelParts.Part("Sleeve", shoulder, s_small, s_shirt, new Vector3(0f, -0.32f, 0f), Quaternion.Identity, new Vector3(0.12f, 0.38f, 0.12f));
+        ModelParts.Part("Hand", shoulder, s_small, s_skin, new Vector3(0f, -0.72f, 0f), Quaternion.Identity, new Vector3(0.12f, 0.12f, 0.12f));
     }
 }

@@ -8,8 +8,9 @@ namespace MowerRally.Content;
 
 /// <summary>
 /// The mowed course along a track and the garden lawn it runs through, both following the track's rises and
-/// falls. The two never share a depth: the lawn sinks well below the course under it and slopes gently away from
-/// its edges, so where a wide lawn folds over itself in a bend the folded part lies under everything near the track.
+/// falls. The two never share a depth: the lawn steps well below the course under its edges (and leaves out what lies
+/// under the rest of it) and slopes gently away from them, so where a wide lawn folds over itself in a bend the
+/// folded part lies under everything near the track.
 /// </summary>
 public static class TrackSurfaceModel
 {
@@ -32,6 +33,9 @@ public static class TrackSurfaceModel
     private const float LAWN_FALL = 0.02f;
 
     private const float STEP = 4f;
+
+    /// <summary>The lawn's column from just inside one edge of the course to just inside the other.</summary>
+    private const int UNDER_COURSE_COLUMN = 4;
 
     /// <summary>The course, in the colour of its standing grass; its texture coordinates run 0 … 1 across and in units along.</summary>
     public static GameObject BuildTrack(SplineCurve track, float width, Color colour)
@@ -82,7 +86,7 @@ public static class TrackSurfaceModel
         return points;
     }
 
-    /// <summary>A strip of several columns across: low under the course, stepping up at its edges, falling away outside.</summary>
+    /// <summary>A strip of several columns across: stepping down under the course's edges, falling away outside, open under the course itself.</summary>
     private static Mesh LawnMesh(List<Vector3> points, float trackWidth)
     {
         float half = trackWidth * 0.5f;
@@ -112,6 +116,9 @@ public static class TrackSurfaceModel
         {
             for (int c = 0; c + 1 < stride; c++)
             {
+                // The course covers the column under it whole: left out, its pixels are not rasterised twice.
+                if (c == UNDER_COURSE_COLUMN)
+                    continue;
                 int a = i * stride + c, b = a + 1, nextA = a + stride, nextB = b + stride;
                 triangles.Add(a);
                 triangles.Add(nextA);
