@@ -40,6 +40,7 @@ internal sealed class WorldPainter : IDisposable
         m_single = new SceneShader(Shaders.LIT_VERTEX, Shaders.LIT_FRAGMENT, instanced: false);
         m_instanced = new SceneShader(Shaders.LIT_INSTANCED_VERTEX, Shaders.LIT_FRAGMENT, instanced: true);
         m_textured = new SceneShader(Shaders.LIT_VERTEX, Shaders.TEXTURED_FRAGMENT, instanced: false);
+        DriverWarmUp.Run(m_single, m_instanced, m_textured, m_instances);
     }
 
     public void Dispose()
