@@ -11,7 +11,7 @@ internal sealed class UiPainter
     /// <summary>Steps of a radial fill; enough that the edge of a round gauge looks smooth.</summary>
     private const int RADIAL_STEPS = 96;
     private const int ROUND_SEGMENTS = 6;
-    private const int SHADOW_LAYERS = 3;
+    private const int SHADOW_LAYERS = 2;
 
     private readonly World m_world;
     private readonly FontSet m_fonts;
@@ -105,7 +105,7 @@ internal sealed class UiPainter
         Raylib.DrawRectangleRounded(rect, Math.Min(1f, 2f * radius / shortSide), ROUND_SEGMENTS, color);
     }
 
-    /// <summary>A few widening, fainter layers below and around the shape: a soft shadow without a blur pass.</summary>
+    /// <summary>Two widening, faint layers below and around the shape: a soft shadow without a blur pass.</summary>
     private static void PaintShadow(Rectangle rect, float radius, byte alpha)
     {
         float drop = Math.Clamp(Math.Min(rect.Width, rect.Height) * 0.05f, 2f, 9f);
@@ -113,7 +113,7 @@ internal sealed class UiPainter
         {
             float grow = drop * layer / SHADOW_LAYERS;
             var shadow = new Rectangle(rect.X - grow * 0.5f, rect.Y + drop * 0.6f - grow * 0.5f + grow, rect.Width + grow, rect.Height + grow * 0.5f);
-            PaintRounded(shadow, radius + grow * 0.5f, new Color(0, 0, 0, (int)(alpha * 0.16f)));
+            PaintRounded(shadow, radius + grow * 0.5f, new Color(0, 0, 0, (int)(alpha * 0.23f)));
         }
     }
 

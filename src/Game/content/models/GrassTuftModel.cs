@@ -27,10 +27,10 @@ public static class GrassTuftModel
 
     /// <summary>
     /// From this far from the camera a clump is drawn with half its blades, each wider, and from twice as far with a
-    /// third: a blade there covers a few pixels, so the lawn reads the same while the far field, which holds most of
+    /// quarter: a blade there covers a few pixels, so the lawn reads the same while the far field, which holds most of
     /// the clumps on screen, costs the rasteriser a fraction of the triangles.
     /// </summary>
-    public const float THINNED_FROM = 35f;
+    public const float THINNED_FROM = 28f;
 
     private static readonly Mesh[] s_meshes =
     [
@@ -66,7 +66,7 @@ public static class GrassTuftModel
     {
         Mesh full = ClumpMesh(name, seed, blades, height, width);
         Mesh half = ClumpMesh(name + " Far", seed, blades / 2, height, width * 1.8f);
-        Mesh third = ClumpMesh(name + " Farthest", seed, blades / 3, height, width * 2.6f);
+        Mesh third = ClumpMesh(name + " Farthest", seed, blades / 4, height, width * 3.2f);
         half.SetDistantVersion(third, 2f * THINNED_FROM);
         full.SetDistantVersion(half, THINNED_FROM);
         return full;
