@@ -140,7 +140,6 @@ internal sealed class WorldPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         RasteriserHandOff.Flush();
         PaintBatches(view, ShaderKind.Background);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         // See-through surfaces (soft shadows) blend over everything solid and hide nothing behind them.
         Rlgl.DrawRenderBatchActive();
@@ -166,41 +165,24 @@ internal sealed class WorldPainter : IDisposable
         }
     }
 
-    /// <summary>
-    /// The batches that are neither sky nor see-through, in rising render queue, each queue in list order. The first
-    /// half of their triangles is handed to the rasteriser as soon as it is submitted, so its threads start shading
-    /// while the main thread is still at work on the second half.
-    /// </summary>
+    /// <summary>The batches that are neither sky nor see-through, in rising render queue, each queue in list order.</summary>
     private void PaintSolid(CameraView view)
     {
         ReadOnlySpan<InstancedBatch> batches = view.Batches;
         m_solidOrder.Clear();
         m_solidOrder.EnsureCapacity(batches.Length);
-        long triangles = 0;
         for (int i = 0; i < batches.Length; i++)
         {
             Rendering.Material material = batches[i].Material;
             if (material.shader is ShaderKind.Background or ShaderKind.Transparent)
                 continue;
-            triangles += (long)batches[i].Mesh.triangleCount * batches[i].InstanceCount;
             int at = m_solidOrder.Count;
             while (at > 0 && batches[m_solidOrder[at - 1]].Material.renderQueue > material.renderQueue)
                 at--;
             m_solidOrder.Insert(at, i);
         }
-        long submitted = 0;
-        bool handedOff = false;
         foreach (int index in m_solidOrder)
-        {
-            InstancedBatch batch = batches[index];
-            PaintBatch(batch);
-            submitted += (long)batch.Mesh.triangleCount * batch.InstanceCount;
-            if (!handedOff && 2 * submitted >= triangles)
-            {
-                handedOff = true;
-                RasteriserHandOff.Flush();
-            }
-        }
+            PaintBatch(batches[index]);
     }
 
     private static SceneLighting LightingOf(RenderList list, CameraView view)
