@@ -74,6 +74,16 @@ public sealed class ScoreManager : MonoSingleton<ScoreManager>
         ScoreChanged?.Invoke(m_score);
     }
 
+    /// <summary>
+    /// Stores a score that beats the best ever without closing the game, so the record outlives a run cut short
+    /// between its end and its results; the best shown stays the old one until <see cref="UpdateScores"/>.
+    /// </summary>
+    public void StoreRecord()
+    {
+        if (m_score > m_bestScore)
+            Preferences.SetInt(m_bestScoreKey, m_score);
+    }
+
     /// <summary>Closes the current game: a higher score becomes the best ever (stored at once) and the best of the run; the score goes back to 0 quietly.</summary>
     public void UpdateScores()
     {

@@ -5,8 +5,8 @@ using NVGameplay;
 /// <summary>
 /// One race's results. The blades the player cuts are the score of the track (each track keeps its own best); at the
 /// line the player is ranked (racers already past it rank ahead), paid coins and experience by place and score, and
-/// the pay is noted beside the level, all before the level's save, so one write keeps the level and its reward
-/// together: a kill keeps both or neither, and a relaunch starts the next race instead of paying again. A level-up
+/// the pay (and a new best score) is noted beside the level, all before the level's save, so one write keeps the
+/// level and its reward together: a kill keeps both or neither, and a relaunch starts the next race instead of paying again. A level-up
 /// pays its coins in the same write and unlocks the next look once that write is done.
 /// </summary>
 public sealed class RaceResults : MonoSingleton<RaceResults>
@@ -82,7 +82,9 @@ public sealed class RaceResults : MonoSingleton<RaceResults>
     {
         Car? player = Car.Player;
         Place = player != null ? PlaceOf(player) : 0;
-        Score = ScoreManager.Instance!.Score;
+        ScoreManager scores = ScoreManager.Instance!;
+        Score = scores.Score;
+        scores.StoreRecord();
         int level = GameProgressManager.CurrentLevel;
         SimpleBank bank = SimpleBank.Instance!;
         CoinsBefore = bank.Money;

@@ -75,6 +75,13 @@ public sealed class RaceResultsTests
         Assert.Equal(xp, ExperienceManager.Instance!.CurrentXP);
         Assert.Equal(coins, Norvik.GetLong(BucketGameplaySubmodule.RACE_REWARD_COINS, -1));
         Assert.Equal(1, Norvik.GetInt(BucketGameplaySubmodule.RACE_REWARD_LEVEL, -1));
+        // What a kill between the line and the results would leave on disk.
+        string killedAtTheLine = Directory.CreateTempSubdirectory("mower-rally-line-").FullName;
+        foreach (string file in Directory.GetFiles(test.DataDirectory!, "prefs.json*"))
+        {
+            if (!file.EndsWith(".lock", StringComparison.Ordinal))
+                File.Copy(file, Path.Combine(killedAtTheLine, Path.GetFileName(file)));
+        }
 
         RaceToTheLevelCompleteScreen(test, bot);
         LevelCompleteScreen complete = ScreenManager.Instance!.GetCurrentScreen()!.GetComponent<LevelCompleteScreen>()!;
@@ -96,6 +103,14 @@ public sealed class RaceResultsTests
         Assert.Equal(1, GameProgressManager.CurrentLevel);
         Assert.Equal(coins, SimpleBank.Instance!.Money);
         Assert.Equal(xp, ExperienceManager.Instance!.CurrentXP);
+        Assert.Equal(lineScore, ScoreManager.Instance!.GetBestScore("Track1"));
+
+        // Killed before the results showed, the record is kept with the level all the same.
+        using var afterAKill = new World(new WorldOptions { DataDirectory = killedAtTheLine });
+        GameContent.Boot(afterAKill);
+        for (int frame = 0; frame < 30; frame++)
+            afterAKill.Step(TestWorld.DEFAULT_FRAME_TIME);
+        Assert.Equal(1, GameProgressManager.CurrentLevel);
         Assert.Equal(lineScore, ScoreManager.Instance!.GetBestScore("Track1"));
     }
 
