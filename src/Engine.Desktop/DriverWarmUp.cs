@@ -14,11 +14,8 @@ internal static class DriverWarmUp
     {
         Mesh cube = Raylib.GenMeshCube(1f, 1f, 1f);
         Image white = Raylib.GenImageColor(1, 1, Color.White);
-        Texture2D texture = Raylib.LoadTextureFromImage(white);
+        Texture2D texture = TextureCache.Load(white);
         Raylib.UnloadImage(white);
-        // As the texture cache makes every texture.
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         Matrix4x4 away = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0f, -1e6f));
         instanceBuffer[0] = away;
         Rlgl.EnableDepthTest();

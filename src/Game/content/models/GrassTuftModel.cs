@@ -66,8 +66,8 @@ public static class GrassTuftModel
     {
         Mesh full = ClumpMesh(name, seed, blades, height, width);
         Mesh half = ClumpMesh(name + " Far", seed, blades / 2, height, width * 1.8f);
-        Mesh third = ClumpMesh(name + " Farthest", seed, blades / 4, height, width * 3.2f);
-        half.SetDistantVersion(third, 2f * THINNED_FROM);
+        Mesh quarter = ClumpMesh(name + " Farthest", seed, blades / 4, height, width * 3.2f);
+        half.SetDistantVersion(quarter, 2f * THINNED_FROM);
         full.SetDistantVersion(half, THINNED_FROM);
         return full;
     }
