@@ -226,15 +226,22 @@ public sealed class DesktopHost
         int bottom = Raylib.GetRenderHeight() - top - m_pictureHeight;
         painter.PaintTextures();
         Raylib.BeginDrawing();
-        // The bars; where the picture fills the window its own clear is all there is to do.
-        if (m_pictureWidth < Raylib.GetScreenWidth() || m_pictureHeight < Raylib.GetScreenHeight())
+        // The bars, and the picture held inside them; where the picture fills the window its own clear is all there
+        // is to do, and a scissor would only add a test to every triangle.
+        bool bars = m_pictureWidth < Raylib.GetScreenWidth() || m_pictureHeight < Raylib.GetScreenHeight();
+        if (bars)
+        {
             Raylib.ClearBackground(Color.Black);
-        Raylib.BeginScissorMode(x, top, m_pictureWidth, m_pictureHeight);
+            Raylib.BeginScissorMode(x, top, m_pictureWidth, m_pictureHeight);
+        }
         painter.Paint(x, bottom);
         // The UI draws in picture pixels from the picture's top left.
         DrawInPixels(x, bottom, m_pictureWidth, m_pictureHeight);
         uiPainter.Paint(m_pictureHeight);
-        Raylib.EndScissorMode();
+        // The interface's last draws go out while its viewport stands, before a screenshot reads the picture.
+        Rlgl.DrawRenderBatchActive();
+        if (bars)
+            Raylib.EndScissorMode();
         // The back buffer holds the picture only until the swap.
         if (screenshotPath is not null)
             WriteScreenshot(screenshotPath, x, top);

@@ -19,6 +19,12 @@ internal sealed class WorldPainter : IDisposable
     /// <summary>How far a swaying vertex one unit up moves at the top of a gust.</summary>
     private const float SWAY = 0.09f;
 
+    /// <summary>
+    /// Below this many solid triangles the rasteriser is done with them before the main thread could overlap them,
+    /// and a second pass over the tiles costs more than the overlap gives (a lawn and two crates: 0.4 ms a frame).
+    /// </summary>
+    private const int HAND_OFF_FROM_TRIANGLES = 2_000;
+
     private readonly World m_world;
     private readonly Matrix4x4[] m_instances = new Matrix4x4[InstancedBatch.MAX_INSTANCES];
     private readonly List<int> m_solidOrder = new(64);
@@ -89,7 +95,7 @@ internal sealed class WorldPainter : IDisposable
 
     /// <summary>
     /// Paints the cameras into the picture whose bottom-left corner is at (<paramref name="x"/>, <paramref name="y"/>)
-    /// of the window's framebuffer; the clear is held to the picture by the caller's scissor.
+    /// of the window's framebuffer; the clear is held to the picture by the caller's scissor where there are bars.
     /// </summary>
     public void Paint(int x, int y)
     {
@@ -136,9 +142,10 @@ internal sealed class WorldPainter : IDisposable
         // without blending: a software rasteriser then writes its pixels without reading the ones below.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        PaintSolid(view);
+        int solidTriangles = PaintSolid(view);
         Rlgl.DrawRenderBatchActive();
-        RasteriserHandOff.Flush();
+        if (solidTriangles >= HAND_OFF_FROM_TRIANGLES)
+            RasteriserHandOff.Flush();
         PaintBatches(view, ShaderKind.Background);
         Rlgl.EnableColorBlend();
         // See-through surfaces (soft shadows) blend over everything solid and hide nothing behind them.
@@ -165,8 +172,11 @@ internal sealed class WorldPainter : IDisposable
         }
     }
 
-    /// <summary>The batches that are neither sky nor see-through, in rising render queue, each queue in list order.</summary>
-    private void PaintSolid(CameraView view)
+    /// <summary>
+    /// The batches that are neither sky nor see-through, in rising render queue, each queue in list order; answers
+    /// how many triangles they held.
+    /// </summary>
+    private int PaintSolid(CameraView view)
     {
         ReadOnlySpan<InstancedBatch> batches = view.Batches;
         m_solidOrder.Clear();
@@ -181,8 +191,14 @@ internal sealed class WorldPainter : IDisposable
                 at--;
             m_solidOrder.Insert(at, i);
         }
+        int triangles = 0;
         foreach (int index in m_solidOrder)
-            PaintBatch(batches[index]);
+        {
+            InstancedBatch batch = batches[index];
+            triangles += batch.Mesh.triangleCount * batch.Matrices.Length;
+            PaintBatch(batch);
+        }
+        return triangles;
     }
 
     private static SceneLighting LightingOf(RenderList list, CameraView view)
