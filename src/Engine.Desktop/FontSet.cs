@@ -13,6 +13,9 @@ internal sealed class FontSet : IFontMetrics, IDisposable
     /// <summary>Loaded this large so big counters stay sharp; smaller sizes scale down.</summary>
     private const int LOADED_SIZE = 96;
 
+    /// <summary>Empty pixels round each glyph in its atlas, so smooth sampling never bleeds in a neighbour.</summary>
+    private const int GLYPH_PADDING = 4;
+
     private const int REGULAR = 0;
     private const int BOLD = 1;
     private const int ROUNDED_BOLD = 2;
@@ -101,15 +104,32 @@ internal sealed class FontSet : IFontMetrics, IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Loads a face's glyphs into an atlas only as tall as the glyphs fill: the window library sizes an atlas by a
+    /// generous guess and leaves about half of it empty, and on a software rasteriser a texture is resident memory.
+    /// </summary>
     private static unsafe Font LoadFace(string path, int[] codepoints)
     {
         if (!File.Exists(path))
             throw new FileNotFoundException("A bundled font is missing.", path);
-        Font font = Raylib.LoadFontEx(path, LOADED_SIZE, codepoints, codepoints.Length);
-        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        byte[] file = File.ReadAllBytes(path);
+        var font = new Font { BaseSize = LOADED_SIZE, GlyphCount = codepoints.Length, GlyphPadding = GLYPH_PADDING };
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+            font.Glyphs = Raylib.LoadFontData(data, file.Length, LOADED_SIZE, wanted, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null)
             throw new InvalidDataException($"The bundled font {path} could not be read.");
+        Rectangle* places;
+        Raylib_cs.Image atlas = Raylib.GenImageFontAtlas(font.Glyphs, &places, codepoints.Length, LOADED_SIZE, GLYPH_PADDING, 0);
+        font.Recs = places;
+        float filled = 0f;
+        for (int i = 0; i < codepoints.Length; i++)
+            filled = Math.Max(filled, places[i].Y + places[i].Height + GLYPH_PADDING);
+        Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, Math.Min(atlas.Height, MathF.Ceiling(filled))));
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        // Text is drawn from the atlas; the glyphs' own pictures, kept beside it, are never read again.
+        // Text is drawn from the atlas; the glyphs' own pictures are never read again.
         for (int i = 0; i < font.GlyphCount; i++)
         {
             Raylib.UnloadImage(font.Glyphs[i].Image);
