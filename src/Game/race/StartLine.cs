@@ -46,25 +46,41 @@ public sealed class StartLine : BaseBehaviour
         if (field == null || m_trackSpline == null)
             return;
         IReadOnlyList<Grass> blades = field.GrassList;
-        for (int cell = 0; cell < m_cellDistances.Length; cell++)
+        // Each blade's position is read once and tried against every cell: reading it is the costly part.
+        var cells = new Cell[m_cellDistances.Length];
+        for (int cell = 0; cell < cells.Length; cell++)
         {
             float t = m_trackSpline.DistanceToParameter(m_cellDistances[cell] + m_depth * 0.5f);
             float across = (m_cellEdges[cell] + m_cellEdges[cell + 1]) * 0.5f;
-            Vector3 centre = m_trackSpline.GetPositionAcross(t, across);
             Vector3 forward = m_trackSpline.GetTangent(t);
             forward = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z));
-            var side = new Vector3(forward.Z, 0f, -forward.X);
-            float halfAcross = (m_cellEdges[cell + 1] - m_cellEdges[cell]) * 0.5f + MOWN_MARGIN;
-            float halfAlong = m_depth * 0.5f + MOWN_MARGIN;
-            for (int i = 0; i < blades.Count; i++)
+            cells[cell] = new Cell(m_trackSpline.GetPositionAcross(t, across), forward, new Vector3(forward.Z, 0f, -forward.X),
+                m_depth * 0.5f + MOWN_MARGIN, (m_cellEdges[cell + 1] - m_cellEdges[cell]) * 0.5f + MOWN_MARGIN);
+        }
+        for (int i = 0; i < blades.Count; i++)
+        {
+            Grass blade = blades[i];
+            if (!IsAlive(blade))
+                continue;
+            Vector3 position = blade.transform.position;
+            foreach (Cell cell in cells)
             {
-                Grass blade = blades[i];
-                if (!IsAlive(blade))
-                    continue;
-                Vector3 offset = blade.transform.position - centre;
-                if (MathF.Abs(Vector3.Dot(offset, forward)) <= halfAlong && MathF.Abs(Vector3.Dot(offset, side)) <= halfAcross)
+                if (cell.Covers(position))
+                {
                     Destroy(blade.gameObject);
+                    break;
+                }
             }
+        }
+    }
+
+    /// <summary>One racer's bar of the line, as a rectangle on the ground with its margin.</summary>
+    private readonly record struct Cell(Vector3 Centre, Vector3 Forward, Vector3 Side, float HalfAlong, float HalfAcross)
+    {
+        public bool Covers(Vector3 position)
+        {
+            Vector3 offset = position - Centre;
+            return MathF.Abs(Vector3.Dot(offset, Forward)) <= HalfAlong && MathF.Abs(Vector3.Dot(offset, Side)) <= HalfAcross;
         }
     }
 }
