@@ -126,9 +126,8 @@ internal sealed class FontSet : IFontMetrics, IDisposable
         for (int i = 0; i < codepoints.Length; i++)
             filled = Math.Max(filled, places[i].Y + places[i].Height + GLYPH_PADDING);
         Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, Math.Min(atlas.Height, MathF.Ceiling(filled))));
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        font.Texture = TextureCache.Load(atlas);
         Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         // Text is drawn from the atlas; the glyphs' own pictures are never read again.
         for (int i = 0; i < font.GlyphCount; i++)
         {

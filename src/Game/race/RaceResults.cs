@@ -6,8 +6,8 @@ using NVGameplay;
 /// One race's results. The blades the player cuts are the score of the track (each track keeps its own best); at the
 /// line the player is ranked (racers already past it rank ahead), paid coins and experience by place and score, and
 /// the pay (and a new best score) is noted beside the level, all before the level's save, so one write keeps the
-/// level and its reward together: a kill keeps both or neither, and a relaunch starts the next race instead of paying again. A level-up
-/// pays its coins in the same write and unlocks the next look once that write is done.
+/// level and its reward together: a kill keeps both or neither, and a relaunch starts the next race instead of paying
+/// again. A level-up pays its coins in the same write and unlocks the next look once that write is done.
 /// </summary>
 public sealed class RaceResults : MonoSingleton<RaceResults>
 {

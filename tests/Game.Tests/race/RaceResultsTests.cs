@@ -106,12 +106,15 @@ public sealed class RaceResultsTests
         Assert.Equal(lineScore, ScoreManager.Instance!.GetBestScore("Track1"));
 
         // Killed before the results showed, the record is kept with the level all the same.
-        using var afterAKill = new World(new WorldOptions { DataDirectory = killedAtTheLine });
-        GameContent.Boot(afterAKill);
-        for (int frame = 0; frame < 30; frame++)
-            afterAKill.Step(TestWorld.DEFAULT_FRAME_TIME);
-        Assert.Equal(1, GameProgressManager.CurrentLevel);
-        Assert.Equal(lineScore, ScoreManager.Instance!.GetBestScore("Track1"));
+        using (var afterAKill = new World(new WorldOptions { DataDirectory = killedAtTheLine }))
+        {
+            GameContent.Boot(afterAKill);
+            for (int frame = 0; frame < 30; frame++)
+                afterAKill.Step(TestWorld.DEFAULT_FRAME_TIME);
+            Assert.Equal(1, GameProgressManager.CurrentLevel);
+            Assert.Equal(lineScore, ScoreManager.Instance!.GetBestScore("Track1"));
+        }
+        Directory.Delete(killedAtTheLine, recursive: true);
     }
 
     [Fact]
