@@ -87,9 +87,20 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
     /// <summary>Lays the rest of the field, a few hundred blades a frame, ahead of any reveal.</summary>
     protected override void Update()
     {
-        if (m_nextBlade < m_plannedBlades)
-            LayBlades(Math.Min(m_plannedBlades, m_nextBlade + m_bladesPerFrame));
+        if (m_nextBlade >= m_plannedBlades)
+            return;
+        LayBlades(Math.Min(m_plannedBlades, m_nextBlade + m_bladesPerFrame));
+        if (m_nextBlade >= m_plannedBlades)
+            CollectTheLoadsLeftovers();
     }
+
+    /// <summary>
+    /// With the field whole the level's loading is over, and a race allocates nothing: one full collection now,
+    /// before the go, frees what the load and the level before it left, and hands the emptied pages back to the
+    /// system (about 7 MiB while racing), so no collection comes in the middle of the race.
+    /// </summary>
+    private static void CollectTheLoadsLeftovers() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>
     /// Plans the field and lays it: all of it, or with <see cref="m_bladesPerFrame"/> set, the rows up to
