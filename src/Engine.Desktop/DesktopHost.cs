@@ -69,6 +69,7 @@ public sealed class DesktopHost
         {
             painter.Load();
             fonts.Load(m_options.TextCharacters);
+            uiPainter.Load();
             m_world.Ui.FontMetrics = fonts;
             long frameStart = Stopwatch.GetTimestamp();
             while (!Raylib.WindowShouldClose() && !m_world.QuitRequested)
@@ -113,6 +114,7 @@ public sealed class DesktopHost
                 sound.Dispose();
             }
             painter.Dispose();
+            uiPainter.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
         }

@@ -126,7 +126,7 @@ internal sealed class FontSet : IFontMetrics, IDisposable
         for (int i = 0; i < codepoints.Length; i++)
             filled = Math.Max(filled, places[i].Y + places[i].Height + GLYPH_PADDING);
         Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, Math.Min(atlas.Height, MathF.Ceiling(filled))));
-        font.Texture = TextureCache.Load(atlas);
+        font.Texture = LoadCoverage(atlas);
         Raylib.UnloadImage(atlas);
         // Text is drawn from the atlas; the glyphs' own pictures are never read again.
         for (int i = 0; i < font.GlyphCount; i++)
@@ -135,6 +135,33 @@ internal sealed class FontSet : IFontMetrics, IDisposable
             font.Glyphs[i].Image = default;
         }
         return font;
+    }
+
+    /// <summary>
+    /// Uploads only the coverage of an atlas the window library made white with coverage as alpha, one byte a pixel:
+    /// the interface's shader reads it as the alpha (<see cref="Shaders.INTERFACE_FRAGMENT"/>).
+    /// </summary>
+    private static unsafe Texture2D LoadCoverage(Raylib_cs.Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+            throw new InvalidDataException($"A glyph atlas came as {atlas.Format}, not as grey with coverage.");
+        int pixels = atlas.Width * atlas.Height;
+        byte[] coverage = new byte[pixels];
+        var whiteAndCoverage = new ReadOnlySpan<byte>(atlas.Data, pixels * 2);
+        for (int i = 0; i < pixels; i++)
+            coverage[i] = whiteAndCoverage[i * 2 + 1];
+        fixed (byte* data = coverage)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = atlas.Width,
+                Height = atlas.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayscale,
+            };
+            return TextureCache.Load(image);
+        }
     }
 
     /// <summary>The characters no face before <paramref name="face"/> in one of its chains holds; never none, as an empty list loads the window library's default set.</summary>

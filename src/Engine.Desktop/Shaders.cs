@@ -54,6 +54,40 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The interface's vertex shader: the window library's own, passing on the colour and the atlas place.</summary>
+    public const string INTERFACE_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The interface's shapes and text: the colour as drawn, covered by the texture's first channel. The glyph atlases
+    /// hold only their coverage, one byte a pixel, and the shapes' white texture covers all; a software rasteriser
+    /// keeps every texture in memory, and four bytes a pixel would spend three on white.
+    /// </summary>
+    public const string INTERFACE_FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor.rgb, fragColor.a * texture(texture0, fragTexCoord).r);
+        }
+        """;
+
     /// <summary>
     /// What both vertex shaders share. Sway bends a vertex by the square of its height above the mesh's origin, so a
     /// blade's foot stays put; the phase follows the world position, so neighbours move a little apart like a gust.

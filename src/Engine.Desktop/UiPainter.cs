@@ -6,7 +6,7 @@ using EngineRect = Engine.UI.Rect;
 namespace Engine.Desktop;
 
 /// <summary>Draws the UI's draw list over the 3D picture: tinted quads (filled in part where asked), textures and text.</summary>
-internal sealed class UiPainter
+internal sealed class UiPainter : IDisposable
 {
     /// <summary>Steps of a radial fill; enough that the edge of a round gauge looks smooth.</summary>
     private const int RADIAL_STEPS = 96;
@@ -24,8 +24,21 @@ internal sealed class UiPainter
         m_pictures = pictures;
     }
 
+    private Shader m_shader;
+    private bool m_loaded;
+
+    /// <summary>Compiles the interface's shader; the window must be open.</summary>
+    public void Load()
+    {
+        m_shader = Raylib.LoadShaderFromMemory(Shaders.INTERFACE_VERTEX, Shaders.INTERFACE_FRAGMENT);
+        if (!Raylib.IsShaderValid(m_shader))
+            throw new InvalidOperationException("The interface's shader failed to compile; see the log above.");
+        m_loaded = true;
+    }
+
     public void Paint(int targetHeight)
     {
+        Raylib.BeginShaderMode(m_shader);
         foreach (ref readonly UiDrawItem item in m_world.Ui.DrawList.Items)
         {
             // Faded out all the way: nothing to blend.
@@ -38,6 +51,15 @@ internal sealed class UiPainter
             else
                 PaintQuad(item, targetHeight);
         }
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (!m_loaded)
+            return;
+        Raylib.UnloadShader(m_shader);
+        m_loaded = false;
     }
 
     /// <summary>UI rects have their origin at the bottom left; the window draws from the top left.</summary>
@@ -91,7 +113,10 @@ internal sealed class UiPainter
         if (item.rawTexture is not { } texture || !m_pictures.TryGetPicture(texture, out Texture2D picture))
             return;
         var source = new Rectangle(0f, 0f, picture.Width, -picture.Height);
+        // A picture has colours of its own: the window library's shader draws it.
+        Raylib.EndShaderMode();
         Raylib.DrawTexturePro(picture, source, ToWindow(item.screenRect, targetHeight), Vector2.Zero, 0f, ColorConversion.ToRaylib(item.color));
+        Raylib.BeginShaderMode(m_shader);
     }
 
     private static void PaintRounded(Rectangle rect, float radius, Color color)
