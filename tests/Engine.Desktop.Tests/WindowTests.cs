@@ -39,6 +39,41 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void TextShowsItsGlyphsSmoothEdgedAndAPictureKeepsItsOwnColours()
+    {
+        WindowRequirement.SkipUnlessDisplay();
+        using var world = new World();
+        world.Scenes.AddToBuildList("Glyphs", _ => BuildTextAndPictureScene());
+        world.Scenes.RequestLoad("Glyphs", SceneManagement.LoadSceneMode.Single);
+        string path = Path.Combine(m_folder, "glyphs.png");
+
+        new DesktopHost(world, new DesktopOptions { Title = "glyphs", Aspect = 9f / 16f, WindowSize = (270, 480), MaxFrames = 10, ScreenshotPath = path, Mute = true }).Run();
+
+        Screenshot shot = Screenshot.Load(path);
+        // The white text over black, top half: the glyphs' strokes, the gaps between them and their smooth edges.
+        int white = 0, black = 0, edge = 0;
+        for (int y = 0; y < 240; y++)
+        {
+            for (int x = 0; x < 270; x++)
+            {
+                Raylib_cs.Color c = shot.At(x, y);
+                if (c.R > 240 && c.G > 240 && c.B > 240)
+                    white++;
+                else if (c.R < 16 && c.G < 16 && c.B < 16)
+                    black++;
+                else if (c.R is > 40 and < 200 && Math.Abs(c.R - c.G) < 8 && Math.Abs(c.R - c.B) < 8)
+                    edge++;
+            }
+        }
+        Assert.True(white > 1_000, $"{white} pixels of the text's strokes");
+        Assert.True(black > 20_000, $"{black} pixels of background round the text");
+        Assert.True(edge > 200, $"{edge} pixels of the glyphs' smooth edges");
+        // The red picture, bottom half: its own colour, not the interface's white.
+        Raylib_cs.Color picture = shot.At(135, 360);
+        Assert.True(picture.R > 200 && picture.G < 40 && picture.B < 40, $"expected the red picture, got {picture.R},{picture.G},{picture.B}");
+    }
+
+    [Fact]
     public void TheSystemPointerIsHiddenAndShownAsTheWorldAsks()
     {
         WindowRequirement.SkipUnlessDisplay();
@@ -87,6 +122,42 @@ public sealed class WindowTests : IDisposable
         rect.pivot = new Vector2(0.5f, 1f);
         rect.sizeDelta = new Vector2(0f, 200f);
         bar.AddComponent<Image>().color = Color.white;
+    }
+
+    private static void BuildTextAndPictureScene()
+    {
+        var camera = new GameObject("camera") { tag = Camera.MAIN_CAMERA_TAG };
+        camera.AddComponent<Camera>().backgroundColor = Color.black;
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<CanvasScaler>();
+        canvas.AddComponent<Canvas>();
+
+        var words = new GameObject("words");
+        words.transform.SetParent(canvas.transform, false);
+        RectTransform wordsRect = words.AddComponent<RectTransform>();
+        wordsRect.anchorMin = new Vector2(0f, 0.5f);
+        wordsRect.anchorMax = Vector2.One;
+        wordsRect.sizeDelta = Vector2.Zero;
+        Text text = words.AddComponent<Text>();
+        text.text = "MOW\nGRASS";
+        text.fontSize = 300;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.white;
+
+        var red = new Texture2D(4, 4, "red");
+        for (int y = 0; y < 4; y++)
+        {
+            for (int x = 0; x < 4; x++)
+                red.SetPixel(x, y, new Color(1f, 0f, 0f));
+        }
+        red.Apply();
+        var picture = new GameObject("picture");
+        picture.transform.SetParent(canvas.transform, false);
+        RectTransform pictureRect = picture.AddComponent<RectTransform>();
+        pictureRect.anchorMin = new Vector2(0.25f, 0.1f);
+        pictureRect.anchorMax = new Vector2(0.75f, 0.4f);
+        pictureRect.sizeDelta = Vector2.Zero;
+        picture.AddComponent<RawImage>().texture = red;
     }
 
     private static void Cube(string name, Vector3 position, Color color)

@@ -91,7 +91,7 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
             return;
         LayBlades(Math.Min(m_plannedBlades, m_nextBlade + m_bladesPerFrame));
         if (m_nextBlade >= m_plannedBlades)
-            CollectTheLoadsLeftovers();
+            CollectWhatTheLoadLeft();
     }
 
     /// <summary>
@@ -99,7 +99,7 @@ public sealed class GrassManagerAG : MonoSingleton<GrassManagerAG>
     /// before the go, frees what the load and the level before it left, and hands the emptied pages back to the
     /// system (about 7 MiB while racing), so no collection comes in the middle of the race.
     /// </summary>
-    private static void CollectTheLoadsLeftovers() =>
+    private static void CollectWhatTheLoadLeft() =>
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>
