@@ -16,6 +16,8 @@ internal sealed class UiPainter : IDisposable
     private readonly World m_world;
     private readonly FontSet m_fonts;
     private readonly WorldPainter m_pictures;
+    private Shader m_shader;
+    private bool m_loaded;
 
     public UiPainter(World world, FontSet fonts, WorldPainter pictures)
     {
@@ -23,9 +25,6 @@ internal sealed class UiPainter : IDisposable
         m_fonts = fonts;
         m_pictures = pictures;
     }
-
-    private Shader m_shader;
-    private bool m_loaded;
 
     /// <summary>Compiles the interface's shader; the window must be open.</summary>
     public void Load()
