@@ -150,18 +150,7 @@ internal sealed class FontSet : IFontMetrics, IDisposable
         var whiteAndCoverage = new ReadOnlySpan<byte>(atlas.Data, pixels * 2);
         for (int i = 0; i < pixels; i++)
             coverage[i] = whiteAndCoverage[i * 2 + 1];
-        fixed (byte* data = coverage)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = data,
-                Width = atlas.Width,
-                Height = atlas.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedGrayscale,
-            };
-            return TextureCache.Load(image);
-        }
+        return TextureCache.Load(coverage, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale);
     }
 
     /// <summary>The characters no face before <paramref name="face"/> in one of its chains holds; never none, as an empty list loads the window library's default set.</summary>

@@ -40,18 +40,15 @@ internal sealed unsafe class TextureCache : IDisposable
         m_uploaded.Clear();
     }
 
-    private static Texture2D Upload(Rendering.Texture2D source)
+    private static Texture2D Upload(Rendering.Texture2D source) =>
+        Load(source.pixels, source.width, source.height, PixelFormat.UncompressedR8G8B8A8);
+
+    /// <summary>Uploads <paramref name="pixels"/>, rows from the first, in <paramref name="format"/>, as <see cref="Load(Image)"/> does.</summary>
+    internal static Texture2D Load(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format)
     {
-        fixed (byte* pixels = source.pixels)
+        fixed (byte* data = pixels)
         {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = source.width,
-                Height = source.height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = format };
             return Load(image);
         }
     }

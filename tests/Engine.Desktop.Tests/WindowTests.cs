@@ -15,16 +15,9 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void ThingsAtPlusXShowOnTheRightAndTheUiDrawsOnTop()
     {
-        WindowRequirement.SkipUnlessDisplay();
-        using var world = new World();
-        world.Scenes.AddToBuildList("Mirror", _ => BuildMirrorScene());
-        world.Scenes.RequestLoad("Mirror", SceneManagement.LoadSceneMode.Single);
-        string path = Path.Combine(m_folder, "mirror.png");
-
-        int frames = new DesktopHost(world, new DesktopOptions { Title = "mirror", Aspect = 9f / 16f, WindowSize = (270, 480), MaxFrames = 30, ScreenshotPath = path, Mute = true }).Run();
+        (int frames, Screenshot shot) = RunAndShoot("Mirror", BuildMirrorScene, 30);
 
         Assert.Equal(30, frames);
-        Screenshot shot = Screenshot.Load(path);
         Assert.Equal((270, 480), (shot.Width, shot.Height));
         double red = shot.MeanX(c => c.R > 150 && c.G < 90 && c.B < 90);
         double blue = shot.MeanX(c => c.B > 150 && c.R < 90 && c.G < 120);
@@ -41,15 +34,8 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void TextShowsItsGlyphsSmoothEdgedAndAPictureKeepsItsOwnColours()
     {
-        WindowRequirement.SkipUnlessDisplay();
-        using var world = new World();
-        world.Scenes.AddToBuildList("Glyphs", _ => BuildTextAndPictureScene());
-        world.Scenes.RequestLoad("Glyphs", SceneManagement.LoadSceneMode.Single);
-        string path = Path.Combine(m_folder, "glyphs.png");
+        (_, Screenshot shot) = RunAndShoot("Glyphs", BuildTextAndPictureScene, 10);
 
-        new DesktopHost(world, new DesktopOptions { Title = "glyphs", Aspect = 9f / 16f, WindowSize = (270, 480), MaxFrames = 10, ScreenshotPath = path, Mute = true }).Run();
-
-        Screenshot shot = Screenshot.Load(path);
         // The white text over black, top half: the glyphs' strokes, the gaps between them and their smooth edges.
         int white = 0, black = 0, edge = 0;
         for (int y = 0; y < 240; y++)
@@ -98,6 +84,18 @@ public sealed class WindowTests : IDisposable
                 world.CursorVisible = true;
             return true;
         }
+    }
+
+    /// <summary>Opens a 270 × 480 portrait window on the scene <paramref name="build"/> makes, for that many frames, and reads its last picture.</summary>
+    private (int Frames, Screenshot Shot) RunAndShoot(string scene, Action build, int frames)
+    {
+        WindowRequirement.SkipUnlessDisplay();
+        using var world = new World();
+        world.Scenes.AddToBuildList(scene, _ => build());
+        world.Scenes.RequestLoad(scene, SceneManagement.LoadSceneMode.Single);
+        string path = Path.Combine(m_folder, scene + ".png");
+        int ran = new DesktopHost(world, new DesktopOptions { Title = scene, Aspect = 9f / 16f, WindowSize = (270, 480), MaxFrames = frames, ScreenshotPath = path, Mute = true }).Run();
+        return (ran, Screenshot.Load(path));
     }
 
     private static void BuildMirrorScene()
