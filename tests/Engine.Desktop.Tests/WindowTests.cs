@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.Tests.UI;
 using Engine.UI;
 using Xunit;
 
@@ -109,34 +110,21 @@ public sealed class WindowTests : IDisposable
         Cube("red", new Vector3(2.5f, 0f, 0f), new Color(1f, 0.1f, 0.1f));
         Cube("blue", new Vector3(-2.5f, 0f, 0f), new Color(0.1f, 0.2f, 1f));
 
-        var canvas = new GameObject("canvas");
-        canvas.AddComponent<CanvasScaler>();
-        canvas.AddComponent<Canvas>();
-        var bar = new GameObject("bar");
-        bar.transform.SetParent(canvas.transform, false);
-        RectTransform rect = bar.AddComponent<RectTransform>();
-        rect.anchorMin = new Vector2(0.25f, 1f);
-        rect.anchorMax = new Vector2(0.75f, 1f);
-        rect.pivot = new Vector2(0.5f, 1f);
-        rect.sizeDelta = new Vector2(0f, 200f);
-        bar.AddComponent<Image>().color = Color.white;
+        Canvas canvas = UiBuilder.Canvas();
+        RectTransform bar = UiBuilder.Rect(canvas, "bar", new Vector2(0.25f, 1f), new Vector2(0.75f, 1f), new Vector2(0.5f, 1f),
+            Vector2.Zero, new Vector2(0f, 200f));
+        bar.gameObject.AddComponent<Image>().color = Color.white;
     }
 
     private static void BuildTextAndPictureScene()
     {
         var camera = new GameObject("camera") { tag = Camera.MAIN_CAMERA_TAG };
         camera.AddComponent<Camera>().backgroundColor = Color.black;
-        var canvas = new GameObject("canvas");
-        canvas.AddComponent<CanvasScaler>();
-        canvas.AddComponent<Canvas>();
+        Canvas canvas = UiBuilder.Canvas();
+        var middle = new Vector2(0.5f, 0.5f);
 
-        var words = new GameObject("words");
-        words.transform.SetParent(canvas.transform, false);
-        RectTransform wordsRect = words.AddComponent<RectTransform>();
-        wordsRect.anchorMin = new Vector2(0f, 0.5f);
-        wordsRect.anchorMax = Vector2.One;
-        wordsRect.sizeDelta = Vector2.Zero;
-        Text text = words.AddComponent<Text>();
+        RectTransform words = UiBuilder.Rect(canvas, "words", new Vector2(0f, 0.5f), Vector2.One, middle, Vector2.Zero, Vector2.Zero);
+        Text text = words.gameObject.AddComponent<Text>();
         text.text = "MOW\nGRASS";
         text.fontSize = 300;
         text.alignment = TextAnchor.MiddleCenter;
@@ -149,13 +137,9 @@ public sealed class WindowTests : IDisposable
                 red.SetPixel(x, y, new Color(1f, 0f, 0f));
         }
         red.Apply();
-        var picture = new GameObject("picture");
-        picture.transform.SetParent(canvas.transform, false);
-        RectTransform pictureRect = picture.AddComponent<RectTransform>();
-        pictureRect.anchorMin = new Vector2(0.25f, 0.1f);
-        pictureRect.anchorMax = new Vector2(0.75f, 0.4f);
-        pictureRect.sizeDelta = Vector2.Zero;
-        picture.AddComponent<RawImage>().texture = red;
+        RectTransform picture = UiBuilder.Rect(canvas, "picture", new Vector2(0.25f, 0.1f), new Vector2(0.75f, 0.4f), middle,
+            Vector2.Zero, Vector2.Zero);
+        picture.gameObject.AddComponent<RawImage>().texture = red;
     }
 
     private static void Cube(string name, Vector3 position, Color color)
